@@ -1,0 +1,6 @@
+namespace Rackhaven;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
