@@ -23,6 +23,7 @@ public sealed class GameEngine
         Clock = new GameClock();
         DelayedCalls = new DelayedCalls(Clock);
         Routines = new RoutineRunner(Clock);
+        Tweens = new TweenRunner(Clock);
         Scenes = new SceneManager(this);
     }
 
@@ -30,7 +31,7 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
     public DelayedCalls DelayedCalls { get; }
     public RoutineRunner Routines { get; }
-    public TweenRunner Tweens { get; } = new();
+    public TweenRunner Tweens { get; }
     public MainThreadQueue MainThread { get; } = new();
     public InputState Input { get; } = new();
     public IGraphics Graphics { get; }

@@ -6,8 +6,11 @@ namespace Rackhaven.Platform.Engine;
 /// <summary>Creates and advances tweens once a frame; values, positions, scales and colours.</summary>
 public sealed class TweenRunner
 {
+    private readonly GameClock _clock;
     private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _starting = new();
+    private readonly List<(Tween Tween, long Frame)> _starting = new();
+
+    internal TweenRunner(GameClock clock) => _clock = clock;
 
     public int Count => _tweens.Count + _starting.Count;
 
@@ -15,7 +18,7 @@ public sealed class TweenRunner
     public Tween Progress(ISceneObject? target, float duration, Action<float> apply)
     {
         var tween = new Tween(target, duration, apply);
-        _starting.Add(tween);
+        _starting.Add((tween, _clock.FrameCount));
         return tween;
     }
 
@@ -64,14 +67,19 @@ public sealed class TweenRunner
 
     public bool IsTweening(ISceneObject target) => All().Any(t => t.IsAlive && t.Target == target);
 
-    private Tween[] All() => [.. _tweens, .. _starting];
+    private Tween[] All() => [.. _tweens, .. _starting.Select(s => s.Tween)];
 
     internal void Advance(float scaledDelta, float realDelta)
     {
-        // A tween made during this frame starts counting on the next one, so it lasts its full duration.
+        // A tween made during this frame starts counting on the next one: this frame's time passed before it existed.
+        for (int i = _starting.Count - 1; i >= 0; i--)
+        {
+            if (_starting[i].Frame >= _clock.FrameCount) continue;
+            _tweens.Add(_starting[i].Tween);
+            _starting.RemoveAt(i);
+        }
         foreach (var tween in _tweens) tween.Advance(scaledDelta, realDelta);
         _tweens.RemoveAll(t => !t.IsAlive);
-        _tweens.AddRange(_starting.Where(t => t.IsAlive));
-        _starting.Clear();
+        _starting.RemoveAll(s => !s.Tween.IsAlive);
     }
 }
