@@ -1,6 +1,49 @@
+using Rackhaven.App;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Hosts;
+using Rackhaven.Platform.Hosts.Desktop;
+using Rackhaven.Platform.Hosts.Headless;
+
 namespace Rackhaven;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"rackhaven: {e.Message}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+
+        try
+        {
+            if (options.Headless)
+                return RunOn(new HeadlessHost(), options);
+            using var desktop = new DesktopHost(options.WindowWidth, options.WindowHeight);
+            return RunOn(desktop, options);
+        }
+        catch (Exception e) when (e is OptionsException or HostException)
+        {
+            Console.Error.WriteLine($"rackhaven: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int RunOn(IHost host, GameOptions options)
+    {
+        GameApp.Install(host.Engine, options);
+        Log.Info($"Rackhaven started ({(options.Headless ? "headless" : "window")}, profile {options.Profile})");
+        return host.Run(options.Frames, options.ScreenshotPath);
+    }
 }

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Rackhaven.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed record GameOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string Profile { get; init; } = "default";
+    public string? Scene { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public int? Seed { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        Usage: rackhaven [options]
+          --headless          run without a window (with --frames, for tests and scripts)
+          --frames N          stop after N frames
+          --screenshot FILE   write the last frame as a PNG before stopping (needs a window)
+          --profile NAME      play as another device: its own data folder, device id and settings
+          --scene NAME        start in that scene
+          --window WxH        window size in pixels, e.g. 1600x900
+          --seed N            seed for everything random in the game
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; a wrong one throws <see cref="OptionsException"/> with a one-line message.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new OptionsException($"{arg} needs a value");
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = PositiveInt(arg, Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--profile" => options with { Profile = ProfileName(Value()) },
+                "--scene" => options with { Scene = Value() },
+                "--window" => WithWindow(options, Value()),
+                "--seed" => options with { Seed = AnyInt(arg, Value()) },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new OptionsException($"unknown option '{arg}' (see --help)"),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
+        return options;
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0
+            ? v
+            : throw new OptionsException($"{option} needs a positive whole number, not '{text}'");
+
+    private static int AnyInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new OptionsException($"{option} needs a whole number, not '{text}'");
+
+    private static string ProfileName(string text) =>
+        text.Length is > 0 and <= 32 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+            ? text
+            : throw new OptionsException($"--profile needs a name of letters, digits, '-' or '_' (at most 32), not '{text}'");
+
+    private static GameOptions WithWindow(GameOptions options, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 640 and <= 7680 && h is >= 360 and <= 4320)
+            return options with { WindowWidth = w, WindowHeight = h };
+        throw new OptionsException($"--window needs WIDTHxHEIGHT between 640x360 and 7680x4320, not '{text}'");
+    }
+}
+
+/// <summary>A bad command line; the message is shown as it stands.</summary>
+public sealed class OptionsException(string message) : Exception(message);

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Rackhaven.Platform.Audio;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Input;
+using Raylib_cs;
+
+namespace Rackhaven.Platform.Hosts.Desktop;
+
+/// <summary>
+/// The game in a resizable window at 60 frames a second: the mouse stands in for a finger,
+/// Escape is the device's back key, the keyboard types into text fields.
+/// </summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    public const string WindowTitle = "Rackhaven";
+
+    private readonly RaylibCanvas _canvas = new();
+    private readonly Color _clear = new(12, 18, 28, 255);
+    private bool _audioOpen;
+    private bool _closed;
+
+    public DesktopHost(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+            throw new HostException("Could not open a window. Is a display available? (Set DISPLAY, or run with --headless.)");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(60);
+        // Escape is the back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Engine = new GameEngine(new RaylibGraphics(), OpenAudio());
+    }
+
+    public GameEngine Engine { get; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public int Run(int? maxFrames, string? screenshotPath)
+    {
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && (maxFrames is null || frames < maxFrames))
+        {
+            ReadInput(Engine.Input);
+            Engine.Tick(Raylib.GetFrameTime());
+            Engine.Audio.Update();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_clear);
+            Engine.Render(_canvas);
+            _canvas.EndFrame();
+            bool last = maxFrames is not null && frames + 1 >= maxFrames;
+            if (last && screenshotPath is not null) SaveScreenshot(screenshotPath);
+            Raylib.EndDrawing();
+            frames++;
+        }
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Reading the back buffer before the swap captures exactly the frame just drawn.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new HostException($"Could not write the screenshot to {full}.");
+        Log.Info($"Screenshot written to {full}");
+    }
+
+    private static void ReadInput(InputState input)
+    {
+        input.BeginFrame();
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(mouse);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(mouse);
+        else input.MovePointer(mouse);
+        input.Scroll(Raylib.GetMouseWheelMove());
+        input.SetShift(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        input.SetBackground(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) input.Type(char.ConvertFromUtf32(c));
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+                    || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        Map(input, KeyboardKey.Escape, Key.Back);
+        Map(input, KeyboardKey.Enter, Key.Enter);
+        Map(input, KeyboardKey.KpEnter, Key.Enter);
+        Map(input, KeyboardKey.Tab, Key.Tab);
+        Map(input, KeyboardKey.Backspace, Key.Backspace);
+        Map(input, KeyboardKey.Delete, Key.Delete);
+        Map(input, KeyboardKey.Left, Key.Left);
+        Map(input, KeyboardKey.Right, Key.Right);
+        Map(input, KeyboardKey.Up, Key.Up);
+        Map(input, KeyboardKey.Down, Key.Down);
+        Map(input, KeyboardKey.Home, Key.Home);
+        Map(input, KeyboardKey.End, Key.End);
+        Map(input, KeyboardKey.Space, Key.Space);
+        if (ctrl)
+        {
+            Map(input, KeyboardKey.A, Key.SelectAll);
+            Map(input, KeyboardKey.C, Key.Copy);
+            Map(input, KeyboardKey.X, Key.Cut);
+            if (Raylib.IsKeyPressed(KeyboardKey.V))
+            {
+                input.Press(Key.Paste);
+                string? text = Raylib.GetClipboardText_();
+                if (!string.IsNullOrEmpty(text)) input.Paste(text);
+            }
+        }
+    }
+
+    private static void Map(InputState input, KeyboardKey raylibKey, Key key)
+    {
+        if (Raylib.IsKeyPressed(raylibKey) || Raylib.IsKeyPressedRepeat(raylibKey)) input.Press(key);
+    }
+
+    private IAudio OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _audioOpen = true;
+            return new RaylibAudio();
+        }
+        Log.Info("No sound device: the game runs silent.");
+        return new SilentAudio(Raylib.GetTime);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        if (_audioOpen) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}
