@@ -1,6 +1,7 @@
 using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
 
 namespace Rackhaven.Match;
 
@@ -109,6 +110,12 @@ public sealed class GameManager
     public Vector3[] initPositions = new Vector3[15];
 
     public bool receivedInitPositions;
+
+    /// <summary>The ball objects of the table; index = ball number, 0 = the cue ball.</summary>
+    public GameObject?[] balls = new GameObject?[16];
+
+    /// <summary>The cue ball, the same object as <c>balls[0]</c>.</summary>
+    public GameObject? whiteBall;
 
     /// <summary>Scaled game time at which the last potted ball went to the tray.</summary>
     public float messageTime;

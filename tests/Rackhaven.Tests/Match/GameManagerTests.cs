@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using PellorUiFramework;
 using Rackhaven.Match;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Hosts.Headless;
 using Rackhaven.Tests.Storage;
 
 namespace Rackhaven.Tests.Match;
@@ -126,8 +128,12 @@ public sealed class GameManagerTests : IDisposable
             yield return new Member(property.Name, property.GetValue, property.SetValue);
     }
 
+    private static readonly GameObject SomeObject = new HeadlessHost().Engine.CreateObject("ball");
+
     private static object? Changed(object? value) => value switch
     {
+        null => SomeObject,
+        GameObject?[] => new GameObject?[] { SomeObject },
         bool b => !b,
         int i => i + 7,
         float f => f + 3.5f,

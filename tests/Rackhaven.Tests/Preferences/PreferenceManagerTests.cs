@@ -1,4 +1,5 @@
 using PellorUiFramework;
+using Rackhaven.Platform.Hosts.Headless;
 using Rackhaven.Tests.Storage;
 
 namespace Rackhaven.Tests.Preferences;
@@ -11,9 +12,9 @@ public sealed class PreferenceManagerTests : IDisposable
     public void Dispose() => _settings.Dispose();
 
     [Fact]
-    public void First_launch_turns_sound_on_and_is_saved()
+    public void Creating_the_component_on_a_fresh_store_turns_sound_on_and_saves()
     {
-        PreferenceManager.SetupGamePreferenceOnFirstLaunch();
+        new HeadlessHost().Engine.CreateObject("PreferenceManager").AddComponent<PreferenceManager>();
 
         var onDisk = _settings.Reopen();
         Assert.Equal(1, onDisk.GetInt(PreferenceManager.FIRST_LAUNCH_KEY));

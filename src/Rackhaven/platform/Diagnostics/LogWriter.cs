@@ -76,13 +76,14 @@ public sealed class LogWriter : IDisposable
         }
     }
 
-    /// <summary>Closes the file; lines written later are buffered again.</summary>
+    /// <summary>Closes the file; lines written later are buffered again until a file is started.</summary>
     public void Dispose()
     {
         lock (_lock)
         {
             _file?.Dispose();
             _file = null;
+            FilePath = null;
         }
     }
 

@@ -10,7 +10,7 @@ namespace Rackhaven.Platform.Storage;
 public sealed partial class DataFolder
 {
     public const string DefaultProfile = "default";
-    public const int MaxProfileLength = 64;
+    public const int MaxProfileLength = 32;
 
     /// <summary>Creates the folder for <paramref name="profile"/> under <paramref name="root"/>.</summary>
     /// <exception cref="ArgumentException">The profile name is not one <see cref="IsValidProfileName"/> accepts.</exception>

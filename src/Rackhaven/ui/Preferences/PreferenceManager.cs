@@ -1,13 +1,14 @@
+using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Storage;
 
 namespace PellorUiFramework;
 
 /// <summary>
 /// Typed, named access to the local settings store (<see cref="LocalSettings.Current"/>), and
-/// the set-up of a fresh store. Setters do not save; the store is saved by the first-launch
-/// set-up and by the app.
+/// the set-up of a fresh store when the component wakes. The properties work without any
+/// component. Setters do not save; the store is saved by the first-launch set-up and by the app.
 /// </summary>
-public class PreferenceManager
+public class PreferenceManager : Behaviour
 {
     /// <summary>Present once the first-launch set-up has run on this store.</summary>
     public const string FIRST_LAUNCH_KEY = "1";
@@ -22,6 +23,8 @@ public class PreferenceManager
     private const string BANK_BALANCE_KEY = "bankBalance";
 
     private static ISettingsStore Store => LocalSettings.Current;
+
+    protected internal override void Awake() => SetupGamePreferenceOnFirstLaunch();
 
     public static string playerName
     {
