@@ -28,8 +28,10 @@ public sealed class GameManager
         {
             if (_instance is null)
             {
-                _instance = new GameManager();
+                var created = new GameManager();
+                // Counted before the instance is kept, so a failed count is tried again on the next use.
                 PreferenceManager.launchCount += 1;
+                _instance = created;
             }
             return _instance;
         }
