@@ -3,6 +3,7 @@ using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Hosts;
 using Rackhaven.Platform.Hosts.Desktop;
 using Rackhaven.Platform.Hosts.Headless;
+using Rackhaven.Platform.Storage;
 
 namespace Rackhaven;
 
@@ -42,6 +43,7 @@ public static class Program
 
     private static int RunOn(IHost host, GameOptions options)
     {
+        using var profile = PlayerProfile.Open(options.Profile);
         GameApp.Install(host.Engine, options);
         Log.Info($"Rackhaven started ({(options.Headless ? "headless" : "window")}, profile {options.Profile})");
         return host.Run(options.Frames, options.ScreenshotPath);

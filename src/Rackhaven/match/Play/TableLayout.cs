@@ -11,16 +11,18 @@ namespace Rackhaven.Match.Play;
 public static class TableLayout
 {
     public const float BallRadius = 0.1701f;
-    public const float BallMass = 1f;
+    /// <summary>Light enough that the full-strength impulse of 1.55 sends the cue ball at about 6.5 m/s.</summary>
+    public const float BallMass = 0.04f;
 
     /// <summary>Depth of a ball's centre while it lies on the cloth.</summary>
     public const float BallDepth = -0.24f;
 
     public const int BallLayer = 8;
     public const int CushionLayer = 0;
+    public const int PocketLayer = 2;
 
-    /// <summary>Every layer the guide ray and the sweeps look at.</summary>
-    public const int AllLayers = ~0;
+    /// <summary>What the guide ray looks at: balls and cushions, not the pocket triggers.</summary>
+    public const int GuideLayers = (1 << BallLayer) | (1 << CushionLayer);
 
     public static readonly Vector2 Centre = new(0.01887f, -0.64647f);
     public const float HalfLength = 5.18401f + BallRadius;
@@ -71,7 +73,7 @@ public static class TableLayout
             });
         }
         for (int i = 0; i < Pockets.Count; i++)
-            world.Add(new TriggerVolume(Pockets[i], PocketRadius(i + 1), -1f, 0.3f) { Tag = BallTags.Pocket(i + 1) });
+            world.Add(new TriggerVolume(Pockets[i], PocketRadius(i + 1), -1f, 0.3f) { Tag = BallTags.Pocket(i + 1), Layer = PocketLayer });
     }
 
     /// <summary>Whether a ball centre lies on the cloth, inside the cushions.</summary>
