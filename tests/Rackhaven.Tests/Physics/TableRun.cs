@@ -88,20 +88,23 @@ internal sealed class TableRun
 
     public int RunToRest()
     {
+        double before = Energy();
         for (int step = 1; step <= MaxSteps; step++)
         {
-            double before = Energy();
             World.Step(0.02f);
             double after = Energy();
-            Assert.True(after <= before * (1 + 1e-9) + 1e-12, $"energy rose from {before} to {after} in step {step}");
+            if (!(after <= before * (1 + 1e-9) + 1e-12)) Assert.Fail($"energy rose from {before} to {after} in step {step}");
             foreach (SphereBody ball in _potted) World.Remove(ball);
             _potted.Clear();
             CheckPlacement(step);
+            bool resting = true;
             foreach (SphereBody ball in World.Bodies)
             {
                 if (BallRest.ShouldSleep(ball)) ball.Sleep();
+                resting &= BallRest.IsAtRest(ball);
             }
-            if (World.Bodies.All(BallRest.IsAtRest)) return step;
+            if (resting) return step;
+            before = Energy();
         }
         Assert.Fail($"the balls were still moving after {MaxSteps} steps");
         return MaxSteps;
@@ -116,19 +119,27 @@ internal sealed class TableRun
         Potted.Add(ball.Tag);
     };
 
-    private double Energy() => World.Bodies.Sum(b => (double)b.KineticEnergy);
+    private double Energy()
+    {
+        double sum = 0;
+        foreach (SphereBody ball in World.Bodies) sum += ball.KineticEnergy;
+        return sum;
+    }
 
     private void CheckPlacement(int step)
     {
         IReadOnlyList<SphereBody> balls = World.Bodies;
+        float diameter = 2 * TableGeometry.BallRadius;
         for (int i = 0; i < balls.Count; i++)
         {
             Vector3 p = balls[i].Position;
-            Assert.True(OnTable(p), $"{balls[i].Tag} left the table at {p} in step {step}");
+            if (!OnTable(p)) Assert.Fail($"{balls[i].Tag} left the table at {p} in step {step}");
             for (int j = i + 1; j < balls.Count; j++)
             {
-                double overlap = 2 * TableGeometry.BallRadius - Vector3.Distance(p, balls[j].Position);
-                Assert.True(overlap <= OverlapTolerance, $"{balls[i].Tag} and {balls[j].Tag} overlap by {overlap} in step {step}");
+                Vector3 q = balls[j].Position;
+                if (Math.Abs(p.X - q.X) > diameter || Math.Abs(p.Y - q.Y) > diameter) continue;
+                double overlap = diameter - Vector3.Distance(p, q);
+                if (overlap > OverlapTolerance) Assert.Fail($"{balls[i].Tag} and {balls[j].Tag} overlap by {overlap} in step {step}");
             }
         }
     }

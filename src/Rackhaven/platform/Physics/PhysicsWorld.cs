@@ -42,15 +42,44 @@ public sealed class PhysicsWorld
 
     public IReadOnlyList<StaticCollider> Colliders => _colliders;
 
-    internal IReadOnlyList<WallCollider> Walls => _walls;
+    /// <summary>The bodies as the list itself, which the step walks without an enumerator object.</summary>
+    internal List<SphereBody> BodyList => _bodies;
 
-    internal IReadOnlyList<BoxCollider> Boxes => _boxes;
+    internal List<WallCollider> Walls => _walls;
 
-    internal IReadOnlyList<TriggerVolume> Triggers => _triggers;
+    internal List<BoxCollider> Boxes => _boxes;
+
+    internal List<TriggerVolume> Triggers => _triggers;
 
     internal StepEvents Events => _events;
 
     internal Queue<SphereBody> ResolveQueue { get; } = new();
+
+    internal List<SettleContact> SettleScratch { get; } = [];
+
+    private WallGrid? _wallGrid;
+    private int[] _wallStamps = [];
+    private int _wallStamp;
+    private readonly List<WallCollider> _nearWalls = [];
+
+    /// <summary>The walls that may reach into the rectangle; the list is reused by the next call.</summary>
+    internal List<WallCollider> WallsNear(double minX, double minY, double maxX, double maxY)
+    {
+        if (_wallGrid is null)
+        {
+            _wallGrid = new WallGrid(_walls);
+            _wallStamps = new int[_walls.Count];
+        }
+        _wallGrid.Query(minX, minY, maxX, maxY, _walls, _nearWalls, _wallStamps, ref _wallStamp);
+        return _nearWalls;
+    }
+
+    /// <summary>The walls a body at its position may touch.</summary>
+    internal List<WallCollider> WallsNear(SphereBody body)
+    {
+        double reach = body.Radius + Sweep.TouchTolerance;
+        return WallsNear(body.P.X - reach, body.P.Y - reach, body.P.X + reach, body.P.Y + reach);
+    }
 
     public SphereBody AddSphere(float radius, float mass, Vector3 position)
     {
@@ -75,6 +104,7 @@ public sealed class PhysicsWorld
             case WallCollider wall:
                 wall.Index = _walls.Count;
                 _walls.Add(wall);
+                _wallGrid = null;
                 break;
             case BoxCollider box:
                 box.Index = _boxes.Count;

@@ -91,20 +91,20 @@ public sealed class SphereBody
     public Vector3 Position
     {
         get => _position.ToVector3();
-        set { _position = Vector3d.From(value); WakeUp(); }
+        set { _position = Vector3d.From(value); Disturb(); }
     }
 
     public Vector3 Velocity
     {
         get => _velocity.ToVector3();
-        set { _velocity = Constrain(Vector3d.From(value)); WakeUp(); }
+        set { _velocity = Constrain(Vector3d.From(value)); Disturb(); }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
         get => _angularVelocity.ToVector3();
-        set { _angularVelocity = Vector3d.From(value); ClampSpin(); WakeUp(); }
+        set { _angularVelocity = Vector3d.From(value); ClampSpin(); Disturb(); }
     }
 
     /// <summary>Orientation, turned by the spin, so a drawn ball shows it rolling.</summary>
@@ -139,7 +139,7 @@ public sealed class SphereBody
     public void AddImpulseAtPoint(Vector3 impulse, Vector3 worldPoint)
     {
         ApplyImpulse(Vector3d.From(impulse), Vector3d.From(worldPoint) - _position);
-        WakeUp();
+        Disturb();
     }
 
     /// <summary>Stops the body where it is until something wakes it.</summary>
@@ -176,6 +176,15 @@ public sealed class SphereBody
 
     internal bool Queued;
 
+    /// <summary>Changed from outside since the last step: its contacts must be looked at before moving on.</summary>
+    internal bool Disturbed;
+
+    private void Disturb()
+    {
+        Disturbed = true;
+        WakeUp();
+    }
+
     internal BodyState State
     {
         get => new(_position, _velocity, _angularVelocity, Rotation, IsSleeping, _quietTime, InsideTriggers, _freezePositionZ, CollisionEnabled, Layer, _maxAngularVelocity);
@@ -192,6 +201,7 @@ public sealed class SphereBody
             CollisionEnabled = value.CollisionEnabled;
             Layer = value.Layer;
             _maxAngularVelocity = value.MaxAngularVelocity;
+            Disturbed = true;
         }
     }
 

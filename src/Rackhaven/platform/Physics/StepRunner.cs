@@ -15,10 +15,10 @@ internal static class StepRunner
 
     public static void Run(PhysicsWorld world, double dt)
     {
-        IReadOnlyList<SphereBody> bodies = world.Bodies;
+        List<SphereBody> bodies = world.BodyList;
         PhysicsSettings settings = world.Settings;
         Queue<SphereBody> queue = world.ResolveQueue;
-        ImpactResolver.ResolveAll(world, queue);
+        ImpactResolver.ResolveDisturbed(world, queue);
         double remaining = dt;
         int impacts = 0;
         while (remaining > TimeEpsilon)

@@ -15,8 +15,7 @@ internal static class ImpactFinder
         impact = default;
         double best = interval;
         bool found = false;
-        IReadOnlyList<SphereBody> bodies = world.Bodies;
-        IReadOnlyList<WallCollider> walls = world.Walls;
+        List<SphereBody> bodies = world.BodyList;
         for (int i = 0; i < bodies.Count; i++)
         {
             SphereBody a = bodies[i];
@@ -37,7 +36,7 @@ internal static class ImpactFinder
             double r = a.Radius;
             double minX = Math.Min(a.P.X, end.X) - r, maxX = Math.Max(a.P.X, end.X) + r;
             double minY = Math.Min(a.P.Y, end.Y) - r, maxY = Math.Max(a.P.Y, end.Y) + r;
-            foreach (WallCollider wall in walls)
+            foreach (WallCollider wall in world.WallsNear(minX, minY, maxX, maxY))
             {
                 var (min, max) = wall.Bounds;
                 if (max.X < minX || min.X > maxX || max.Y < minY || min.Y > maxY || !world.CanCollide(a, wall)) continue;

@@ -15,7 +15,7 @@ internal static class SphereCaster
         if (dir == Vector3d.Zero || !(maxDistance > 0)) return false;
         double best = maxDistance;
         bool found = false;
-        foreach (SphereBody body in world.Bodies)
+        foreach (SphereBody body in world.BodyList)
         {
             if (!body.CollisionEnabled || !LayerMatrix.InMask(body.Layer, layerMask) || body.Tag == ignoreTag) continue;
             if (!Sweep.PointSphere(o, dir, body.P, radius + body.Radius, best, out double s) || s >= best) continue;

@@ -9,6 +9,13 @@ internal static class Sweep
     /// <summary>Two surfaces this close count as touching; touching pairs are not swept.</summary>
     public const double TouchTolerance = 1e-6;
 
+    /// <summary>Whether an offset between two centres might be within touching distance: a cheap test before the square root.</summary>
+    public static bool WithinReach(Vector3d offset, double reach)
+    {
+        reach += TouchTolerance;
+        return Math.Abs(offset.X) <= reach && Math.Abs(offset.Y) <= reach && Math.Abs(offset.Z) <= reach;
+    }
+
     /// <summary>
     /// First s in [0, sMax] at which p + w·s is at distance r from c, approaching; false when it
     /// never gets there or already is within r + <see cref="TouchTolerance"/>.

@@ -5,10 +5,12 @@ internal static class TriggerTracker
 {
     public static void Update(PhysicsWorld world)
     {
-        IReadOnlyList<TriggerVolume> triggers = world.Triggers;
+        List<TriggerVolume> triggers = world.Triggers;
         if (triggers.Count == 0) return;
-        foreach (SphereBody body in world.Bodies)
+        foreach (SphereBody body in world.BodyList)
         {
+            // A sleeping body has not moved; it can only have left its triggers by losing its collider.
+            if (body.IsSleeping && (body.CollisionEnabled || body.InsideTriggers == 0)) continue;
             ulong inside = 0;
             if (body.CollisionEnabled)
             {

@@ -11,12 +11,13 @@ internal static class ImpactResolver
     /// <summary>Bounds the work of one instant; anything left is settled at the end of the step.</summary>
     private const int ResolutionsPerBody = 64;
 
-    /// <summary>Impulses given between steps (a cue strike) may push into touching balls.</summary>
-    public static void ResolveAll(PhysicsWorld world, Queue<SphereBody> queue)
+    /// <summary>Bodies changed between steps (a cue strike, a ball set down) may push into what they touch.</summary>
+    public static void ResolveDisturbed(PhysicsWorld world, Queue<SphereBody> queue)
     {
-        foreach (SphereBody body in world.Bodies)
+        foreach (SphereBody body in world.BodyList)
         {
-            if (!body.IsSleeping) Enqueue(queue, body);
+            if (body.Disturbed && !body.IsSleeping) Enqueue(queue, body);
+            body.Disturbed = false;
         }
         Drain(world, queue);
     }
@@ -30,7 +31,7 @@ internal static class ImpactResolver
 
     private static void Drain(PhysicsWorld world, Queue<SphereBody> queue)
     {
-        IReadOnlyList<SphereBody> bodies = world.Bodies;
+        List<SphereBody> bodies = world.BodyList;
         int budget = ResolutionsPerBody * bodies.Count;
         while (queue.Count > 0)
         {
@@ -41,6 +42,7 @@ internal static class ImpactResolver
             {
                 if (b == a || !world.CanCollide(a, b)) continue;
                 Vector3d d = a.P - b.P;
+                if (!Sweep.WithinReach(d, a.Radius + b.Radius)) continue;
                 double distance = d.Length;
                 if (distance == 0 || distance - a.Radius - b.Radius > Sweep.TouchTolerance) continue;
                 Vector3d n = d / distance;
@@ -53,9 +55,9 @@ internal static class ImpactResolver
                 Enqueue(queue, a);
                 Enqueue(queue, b);
             }
-            foreach (WallCollider wall in world.Walls)
+            foreach (WallCollider wall in world.WallsNear(a))
             {
-                if (!world.CanCollide(a, wall) || !wall.Probe(a.P, a.Radius, out double gap, out Vector3d flat) || gap > Sweep.TouchTolerance) continue;
+                if (!OverlapSettler.Near(a, wall) || !world.CanCollide(a, wall) || !wall.Probe(a.P, a.Radius, out double gap, out Vector3d flat) || gap > Sweep.TouchTolerance) continue;
                 Vector3d n = wall.ContactNormal(a, flat);
                 double speed = ContactSolver.Resolve(a, null, n, wall.Material, plastic: false);
                 if (speed <= 0) continue;

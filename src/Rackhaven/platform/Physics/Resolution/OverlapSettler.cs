@@ -12,36 +12,64 @@ internal static class OverlapSettler
     private const int VelocityIterations = 4;
     private const double Settled = 1e-10;
 
+    /// <summary>Pairs closer than this are watched while settling: pushing one overlap apart may close another.</summary>
+    private const double Margin = 0.01;
+
     public static void Settle(PhysicsWorld world)
     {
-        for (int i = 0; i < PositionIterations && Separate(world) > Settled; i++)
+        List<SettleContact> contacts = world.SettleScratch;
+        Collect(world, contacts);
+        if (contacts.Count == 0) return;
+        for (int i = 0; i < PositionIterations && Separate(contacts) > Settled; i++)
         {
         }
-        for (int i = 0; i < VelocityIterations && StopPressing(world); i++)
+        for (int i = 0; i < VelocityIterations && StopPressing(contacts); i++)
         {
         }
     }
 
+    private static void Collect(PhysicsWorld world, List<SettleContact> contacts)
+    {
+        contacts.Clear();
+        List<SphereBody> bodies = world.BodyList;
+        foreach (SphereBody a in bodies)
+        {
+            if (a.IsSleeping || !a.CollisionEnabled) continue;
+            foreach (SphereBody b in bodies)
+            {
+                // Each pair once: an awake body meets every sleeping one, and the awake ones after it.
+                if (b == a || (!b.IsSleeping && b.Index < a.Index) || !world.CanCollide(a, b)) continue;
+                Vector3d d = a.P - b.P;
+                double reach = a.Radius + b.Radius + Margin;
+                if (Math.Abs(d.X) <= reach && Math.Abs(d.Y) <= reach && Math.Abs(d.Z) <= reach && d.Length <= reach)
+                    contacts.Add(new SettleContact(a, b, null));
+            }
+            foreach (WallCollider wall in world.WallsNear(a)) Consider(world, contacts, a, wall);
+            foreach (BoxCollider box in world.Boxes) Consider(world, contacts, a, box);
+        }
+    }
+
+    private static void Consider(PhysicsWorld world, List<SettleContact> contacts, SphereBody body, StaticCollider collider)
+    {
+        if (Near(body, collider, Margin) && world.CanCollide(body, collider) && collider.Probe(body.P, body.Radius, out double gap, out _) && gap <= Margin)
+            contacts.Add(new SettleContact(body, null, collider));
+    }
+
     /// <summary>One pass of pushing overlaps apart; returns the deepest overlap found.</summary>
-    private static double Separate(PhysicsWorld world)
+    private static double Separate(List<SettleContact> contacts)
     {
         double deepest = 0;
-        IReadOnlyList<SphereBody> bodies = world.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (SettleContact contact in contacts)
         {
-            SphereBody a = bodies[i];
-            for (int j = i + 1; j < bodies.Count; j++)
+            SphereBody a = contact.A;
+            if (contact.B is { } b)
             {
-                SphereBody b = bodies[j];
-                if ((a.IsSleeping && b.IsSleeping) || !world.CanCollide(a, b)) continue;
                 Vector3d d = a.P - b.P;
-                double reach = a.Radius + b.Radius;
-                if (Math.Abs(d.X) >= reach || Math.Abs(d.Y) >= reach || Math.Abs(d.Z) >= reach) continue;
                 double distance = d.Length;
-                double depth = reach - distance;
+                double depth = a.Radius + b.Radius - distance;
                 if (depth <= 0 || distance == 0) continue;
                 Vector3d n = d / distance;
-                Vector3d moveA = a.IsSleeping ? Vector3d.Zero : a.Constrain(n);
+                Vector3d moveA = a.Constrain(n);
                 Vector3d moveB = b.IsSleeping ? Vector3d.Zero : b.Constrain(n);
                 double weight = moveA.LengthSquared * a.InverseMass + moveB.LengthSquared * b.InverseMass;
                 if (weight < 1e-12) continue;
@@ -49,77 +77,53 @@ internal static class OverlapSettler
                 b.P -= moveB * (depth * b.InverseMass / weight);
                 deepest = Math.Max(deepest, depth);
             }
-            if (a.IsSleeping || !a.CollisionEnabled) continue;
-            deepest = Math.Max(deepest, PushOut(world, a, world.Walls));
-            deepest = Math.Max(deepest, PushOut(world, a, world.Boxes));
-        }
-        return deepest;
-    }
-
-    private static double PushOut<T>(PhysicsWorld world, SphereBody body, IReadOnlyList<T> colliders) where T : StaticCollider
-    {
-        double deepest = 0;
-        foreach (T collider in colliders)
-        {
-            if (!Near(body, collider) || !world.CanCollide(body, collider) || !collider.Probe(body.P, body.Radius, out double gap, out Vector3d n) || gap >= 0) continue;
-            Vector3d move = body.Constrain(n);
-            double along = move.LengthSquared;
-            if (along < 1e-12) continue;
-            body.P += move * (-gap / along);
-            deepest = Math.Max(deepest, -gap);
+            else if (contact.Collider!.Probe(a.P, a.Radius, out double gap, out Vector3d n) && gap < 0)
+            {
+                Vector3d move = a.Constrain(n);
+                double along = move.LengthSquared;
+                if (along < 1e-12) continue;
+                a.P += move * (-gap / along);
+                deepest = Math.Max(deepest, -gap);
+            }
         }
         return deepest;
     }
 
     /// <summary>One pass of plastic impulses at touching contacts still closing; true when any was found.</summary>
-    private static bool StopPressing(PhysicsWorld world)
+    private static bool StopPressing(List<SettleContact> contacts)
     {
         bool any = false;
-        IReadOnlyList<SphereBody> bodies = world.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (SettleContact contact in contacts)
         {
-            SphereBody a = bodies[i];
-            for (int j = i + 1; j < bodies.Count; j++)
+            SphereBody a = contact.A;
+            if (contact.B is { } b)
             {
-                SphereBody b = bodies[j];
-                if ((a.IsSleeping && b.IsSleeping) || !world.CanCollide(a, b)) continue;
                 Vector3d d = a.P - b.P;
                 double distance = d.Length;
                 if (distance == 0 || distance - a.Radius - b.Radius > Sweep.TouchTolerance) continue;
-                Vector3d n = d / distance;
                 // A sleeping body stays put: it is met as a surface that does not move.
-                any |= a.IsSleeping
-                    ? ContactSolver.Resolve(b, null, -n, a.Material, plastic: true) > 0
-                    : ContactSolver.Resolve(a, b.IsSleeping ? null : b, n, b.Material, plastic: true) > 0;
+                any |= ContactSolver.Resolve(a, b.IsSleeping ? null : b, d / distance, b.Material, plastic: true) > 0;
             }
-            if (a.IsSleeping || !a.CollisionEnabled) continue;
-            foreach (WallCollider wall in world.Walls)
+            else
             {
-                if (Touching(world, a, wall, out Vector3d n))
-                    any |= ContactSolver.Resolve(a, null, wall.ContactNormal(a, n), wall.Material, plastic: true) > 0;
-            }
-            foreach (BoxCollider box in world.Boxes)
-            {
-                if (Touching(world, a, box, out Vector3d n))
-                    any |= ContactSolver.Resolve(a, null, n, box.Material, plastic: true) > 0;
+                StaticCollider collider = contact.Collider!;
+                if (!collider.Probe(a.P, a.Radius, out double gap, out Vector3d n) || gap > Sweep.TouchTolerance) continue;
+                if (collider is WallCollider wall) n = wall.ContactNormal(a, n);
+                any |= ContactSolver.Resolve(a, null, n, collider.Material, plastic: true) > 0;
             }
         }
         return any;
     }
 
-    private static bool Touching(PhysicsWorld world, SphereBody body, StaticCollider collider, out Vector3d normal)
-    {
-        normal = Vector3d.Zero;
-        return Near(body, collider) && world.CanCollide(body, collider)
-            && collider.Probe(body.P, body.Radius, out double gap, out normal) && gap <= Sweep.TouchTolerance;
-    }
-
-    /// <summary>Whether the body's bounds reach the collider's.</summary>
-    internal static bool Near(SphereBody body, StaticCollider collider)
+    /// <summary>Whether the body's bounds, grown by margin, reach the collider's.</summary>
+    internal static bool Near(SphereBody body, StaticCollider collider, double margin = Sweep.TouchTolerance)
     {
         var (min, max) = collider.Bounds;
-        double r = body.Radius + Sweep.TouchTolerance;
+        double r = body.Radius + margin;
         Vector3d p = body.P;
         return p.X + r >= min.X && p.X - r <= max.X && p.Y + r >= min.Y && p.Y - r <= max.Y && p.Z + r >= min.Z && p.Z - r <= max.Z;
     }
 }
+
+/// <summary>An awake body near another body or near a static collider, watched while a step settles.</summary>
+internal readonly record struct SettleContact(SphereBody A, SphereBody? B, StaticCollider? Collider);
