@@ -92,7 +92,8 @@ public static class TableBuilder
         AddPocketWall(world, first, first + closerOffset, closerTop);
         AddPocketWall(world, first + closerOffset, second + closerOffset, closerTop);
         AddPocketWall(world, second + closerOffset, second, closerTop);
-        world.Add(new TriggerVolume(pocket.Centre, pocket.HoleRadius - TableGeometry.BallRadius, TableGeometry.WallTop, TableGeometry.PocketFloorDepth)
+        // The trigger reaches only a ball's depth below the cloth: a dropped ball leaves it once and never comes back.
+        world.Add(new TriggerVolume(pocket.Centre, pocket.HoleRadius - TableGeometry.BallRadius, TableGeometry.WallTop, TableGeometry.ClothDepth)
         {
             Tag = pocket.Tag,
             Layer = TableLayers.Pockets,
