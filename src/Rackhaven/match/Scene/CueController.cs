@@ -7,6 +7,7 @@ using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Input;
 using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -183,7 +184,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         SphereBody cue = spawn.CueBall.rigid;
         bool collides = cue.CollisionEnabled;
         cue.CollisionEnabled = false;
-        bool hit = table.World.SphereCast(origin, cue.Radius, dir, ShotMath.GuideReach, TableLayout.GuideLayers, out SphereCastHit info);
+        bool hit = table.World.SphereCast(origin, cue.Radius, dir, ShotMath.GuideReach, MatchTable.GuideLayers, out SphereCastHit info);
         cue.CollisionEnabled = collides;
         if (!hit) return;
         GuideVisible = true;
@@ -306,9 +307,9 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     /// <summary>Puts the cue ball back on the table from the centre spot or the break position.</summary>
     public void getNewWhiteBallPosition(bool center)
     {
-        Vector3 spot = center ? TableLayout.CentreSpot : TableLayout.BreakPosition;
+        Vector3 spot = center ? BallInHandArea.CentreSpot : BallInHandArea.BreakPosition;
         var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y)).ToList();
-        spawn.CueBall.PlaceOnCloth(BallInHandArea.Respot(spot, others));
+        spawn.CueBall.PlaceOnCloth(BallPlacement.Respot(spot, others));
     }
 
     public void ShowAllControllers()
@@ -343,13 +344,14 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     {
         if (stopDrag || !State.hasCueInHand || !Referee.isServer || !movingWhiteBall) return;
         var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y));
-        Vector3? next = BallInHandArea.DragStep(finger, CueBallPosition, State.ballsStriked, others);
+        Vector3? next = BallPlacement.DragStep(finger, CueBallPosition, State.ballsStriked, others);
         if (next is not { } position)
         {
             spawn.CueBall.rigid.Position = lastCorrectPosition;
             return;
         }
         spawn.CueBall.rigid.Position = position;
+        spawn.CueBall.GetComponent<DontGoThroughtThings>()?.ResetPath();
         lastCorrectPosition = position;
         table.Sender.Send(MatchEvent.CueBallMoved, position);
     }

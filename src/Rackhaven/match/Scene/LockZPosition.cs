@@ -73,6 +73,7 @@ public sealed class LockZPosition(MatchTable table, SphereBody rigid, int number
         ballActive = true;
         Visible = true;
         InTray = false;
+        GetComponent<DontGoThroughtThings>()?.ResetPath();
         if (ballNumber == 0) table.Referee.CueBallReplaced();
     }
 

@@ -11,6 +11,7 @@ public sealed class NullCanvas(int width, int height) : ICanvas
 
     public int Width { get; } = width;
     public int Height { get; } = height;
+    public bool ShowsPixels => false;
     public int DrawCalls { get; private set; }
 
     public void BeginFrame()
