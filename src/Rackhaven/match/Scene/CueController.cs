@@ -86,8 +86,8 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     protected internal override void Start()
     {
         State.showTargetLines = State.tableNumber < 7;
-        State.callPocketBlack = State.tableNumber > 1;
-        State.callPocketAll = State.tableNumber > 3;
+        State.callPocketBlack = PocketCall.CallsForEightBall(State.tableNumber);
+        State.callPocketAll = PocketCall.CallsForEveryShot(State.tableNumber);
         State.iWon = false;
         State.iLost = false;
         table.Referee.BallPotted += n => hud.Strip?.hidePotedBall(n - 1);
