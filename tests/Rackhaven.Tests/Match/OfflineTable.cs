@@ -12,10 +12,11 @@ public sealed class OfflineTable : IDisposable
 {
     private readonly TempSettings _settings = new();
 
-    public OfflineTable(Func<int, bool>? computerPlays = null, int seed = 1, ComputerStrength strength = ComputerStrength.Medium)
+    public OfflineTable(Func<int, bool>? computerPlays = null, int seed = 1, ComputerStrength strength = ComputerStrength.Medium, int tableNumber = 0)
     {
         GameManager.DiscardInstance();
         OfflinePlay.Prepare();
+        GameManager.Instance.tableNumber = tableNumber;
         Host = new HeadlessHost();
         Host.Engine.Scenes.Register("GameScene", scene =>
             Table = GameSceneBuilder.Build(scene, new MatchSetup(computerPlays ?? (_ => false), strength, seed, r => Result = r, () => Finished = true)));
@@ -32,6 +33,34 @@ public sealed class OfflineTable : IDisposable
     public CueController Cue => Host.Engine.FindObjectOfType<CueController>()!;
     public SpawnBallsScript Balls => Host.Engine.FindObjectOfType<SpawnBallsScript>()!;
     public GameControllerScript Hud => Host.Engine.FindObjectOfType<GameControllerScript>()!;
+
+    public ShotPowerScript Power => Host.Engine.FindObjectOfType<ShotPowerScript>()!;
+    public SpinController Spin => Host.Engine.FindObjectOfType<SpinController>()!;
+    public PotedBallsGUIController Strip => Host.Engine.FindObjectOfType<PotedBallsGUIController>()!;
+    public BallTray Tray => Host.Engine.FindObjectOfType<BallTray>()!;
+
+    /// <summary>A press, a drag by dy pixels and a release on the power control, one frame each.</summary>
+    public void PullPower(float dy)
+    {
+        var at = new System.Numerics.Vector2(ShotPowerScript.Slot.X + ShotPowerScript.Slot.Width / 2, ShotPowerScript.Slot.Y + 40);
+        Host.Engine.Input.PressPointer(at);
+        Host.Step();
+        Host.Engine.Input.MovePointer(at + new System.Numerics.Vector2(0, dy));
+        Host.Step();
+        Host.Engine.Input.ReleasePointer(at + new System.Numerics.Vector2(0, dy));
+        Host.Step();
+    }
+
+    /// <summary>Moves every object ball but the given ones to a row along the bottom cushion, out of the way.</summary>
+    public void ClearTableBut(params int[] keep)
+    {
+        float x = -4.5f;
+        foreach (var ball in Balls.balls.Skip(1).Where(b => !keep.Contains(b.ballNumber)))
+        {
+            ball.PlaceOnCloth(new System.Numerics.Vector3(x, Rackhaven.Match.Table.TableGeometry.Bottom + 0.25f, Rackhaven.Match.Table.TableGeometry.BallDepth));
+            x += 0.45f;
+        }
+    }
 
     /// <summary>Runs frames until the condition holds or the game time runs out.</summary>
     public bool RunUntil(Func<bool> done, float realSeconds = 120f)
