@@ -51,14 +51,17 @@ public sealed class OfflineTable : IDisposable
         Host.Step();
     }
 
-    /// <summary>Moves every object ball but the given ones to a row along the bottom cushion, out of the way.</summary>
+    /// <summary>Moves every object ball but the given ones to two short columns across the middle of the table, out of the way of the diagonals.</summary>
     public void ClearTableBut(params int[] keep)
     {
-        float x = -4.5f;
+        int i = 0;
+        var centre = Rackhaven.Match.Table.TableGeometry.Centre;
         foreach (var ball in Balls.balls.Skip(1).Where(b => !keep.Contains(b.ballNumber)))
         {
-            ball.PlaceOnCloth(new System.Numerics.Vector3(x, Rackhaven.Match.Table.TableGeometry.Bottom + 0.25f, Rackhaven.Match.Table.TableGeometry.BallDepth));
-            x += 0.45f;
+            float x = centre.X + (i % 2 == 0 ? -0.25f : 0.25f);
+            float y = centre.Y - 1.8f + (i / 2) * 0.6f;
+            ball.PlaceOnCloth(new System.Numerics.Vector3(x, y, Rackhaven.Match.Table.TableGeometry.BallDepth));
+            i++;
         }
     }
 
