@@ -42,7 +42,7 @@ public sealed class TableSceneTests
         using var t = new OfflineTable();
         Vector3 before = t.Cue.endPosition;
         t.ClearTableBut();
-        t.Balls.CueBall.PlaceOnCloth(new Vector3(BallInHandArea.AfterBreak.MinX, TableGeometry.Top - 0.4f, TableGeometry.BallDepth));
+        t.Balls.CueBall.PlaceOnCloth(new Vector3(BallInHandArea.AfterBreak.MinX, TableGeometry.Bottom + 0.37f, TableGeometry.BallDepth));
 
         t.Cue.SetCueAngle(0);
 
