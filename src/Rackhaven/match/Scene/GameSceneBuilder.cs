@@ -18,6 +18,7 @@ public static class GameSceneBuilder
         var spawn = root.AddComponent(new SpawnBallsScript(table, tray));
         foreach (LockZPosition ball in spawn.balls) ball.GameObject.AddComponent(new FakeShadowController(ball));
         root.AddComponent(new BallsRenderer(table, spawn, tray) { SortOrder = 10 });
+        root.AddComponent(new TableWatchdog(table, spawn));
 
         GameObject hudObject = scene.CreateObject("GameControllerScript");
         var hud = hudObject.AddComponent(new GameControllerScript(table) { SortOrder = 30 });
