@@ -23,6 +23,8 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     private GameManager State => table.State;
     private ShotReferee Referee => table.Referee;
     private int _updateCount;
+    private SnapshotStream? _stream;
+    private SnapshotReplay? _replay;
     private Vector2 _touchMousePos;
     private bool _isFirstTouch;
     private Vector2 _previousPointer;
@@ -93,6 +95,10 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         table.Referee.BallPotted += n => hud.Strip?.hidePotedBall(n - 1);
         table.Referee.GroupsAssigned += solids => hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
         table.Referee.BreakDone += () => table.Sender.Send(MatchEvent.BreakDone, 1);
+        SphereBody[] bodies = spawn.balls.Select(b => b.rigid).ToArray();
+        _stream = new SnapshotStream(table.Sender, bodies);
+        _replay = new SnapshotReplay(table.Sender, bodies);
+        table.Sender.Received += OnRoomEvent;
         if (State.roomOwner)
         {
             Referee.BeginShooterTurn();
@@ -115,6 +121,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
             _isFirstTouch = true;
             _touchMousePos = Vector2.Zero;
         }
+        if (!isServer) _replay?.FrameUpdate();
         _updateCount = (_updateCount + 1) % 10;
         if (_updateCount == 0 && dataSent && spawn.AllAtRest) EndShot();
     }
@@ -132,8 +139,35 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         if (input.Phase == PointerPhase.Up) table.Pointer.Release(this);
     }
 
+    protected internal override void OnDestroy() => table.Sender.Received -= OnRoomEvent;
+
+    /// <summary>What the shooter's table tells the watching one.</summary>
+    private void OnRoomEvent(MatchEvent code, object? payload)
+    {
+        if (isServer) return;
+        switch (code)
+        {
+            case MatchEvent.ShotStarted or MatchEvent.Snapshot or MatchEvent.FinalSnapshot:
+                _replay?.Receive(code, payload);
+                if (code == MatchEvent.Snapshot) State.stopTimer = true;
+                break;
+            case MatchEvent.CueRotation:
+                var q = (Quaternion)payload!;
+                SetCueAngle(2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI);
+                break;
+            case MatchEvent.BreakDone:
+                State.ballsStriked = true;
+                break;
+            case MatchEvent.GroupsAssigned:
+                Referee.AssignGroupsFromShooter((bool)payload!);
+                break;
+        }
+    }
+
     protected internal override void FixedUpdate()
     {
+        if (isServer && ballsInMovement) _stream?.Step(fingerLifted: !Engine.Input.PointerHeld);
+        else if (!isServer) _replay?.FixedStep();
         if (State.opponentActive && !State.stopTimer && shouldShot && steps > 0 && Referee.isServer) shotMyTurn();
     }
 
@@ -229,6 +263,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         ballsInMovement = true;
         State.hasCueInHand = false;
         table.Sender.Send(MatchEvent.ShotStarted, new[] { f, p });
+        _stream?.ShotReleased();
         HideAllControllers();
         State.stopTimer = true;
         shouldShot = false;

@@ -56,16 +56,5 @@ public sealed class SpawnBallsScript(MatchTable table, BallTray tray) : Behaviou
     public LockZPosition CueBall => _balls[0];
 
     /// <summary>Snapshot of all sixteen balls: position, velocity, angular velocity each.</summary>
-    public Vector3[] Snapshot()
-    {
-        var s = new Vector3[48];
-        for (int i = 0; i < 16; i++)
-        {
-            SphereBody b = _balls[i].rigid;
-            s[3 * i] = b.Position;
-            s[3 * i + 1] = b.Velocity;
-            s[3 * i + 2] = b.AngularVelocity;
-        }
-        return s;
-    }
+    public Vector3[] Snapshot() => Net.SnapshotStream.Take(_balls.Select(b => b.rigid).ToArray());
 }
