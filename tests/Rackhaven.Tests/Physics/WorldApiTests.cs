@@ -65,6 +65,27 @@ public class WorldApiTests
     }
 
     [Fact]
+    public void A_sweep_over_a_step_with_a_bounce_touches_what_the_ball_passed_though_nothing_overlaps()
+    {
+        // A ball bounces off the top cushion mid-step; a second ball sits inside the V of its path.
+        PhysicsWorld world = TableRun.EmptyTable();
+        float wall = TableGeometry.Top - R;
+        SphereBody ball = TableBuilder.CreateBall(world, 0, new Vector3(-2.5f - 0.707f, wall - 0.707f, TableGeometry.BallDepth));
+        SphereBody inside = TableBuilder.CreateBall(world, 1, new Vector3(-2.5f, wall - 0.6f, TableGeometry.BallDepth));
+        ball.Velocity = new Vector3(1, 1, 0) * (40 / MathF.Sqrt(2));
+        Vector3 previous = ball.Position;
+        world.Step(0.05f);
+        Vector3 moved = ball.Position - previous;
+        Assert.True(ball.Velocity.Y < 0, "bounced");
+        Assert.Equal(Vector3.Zero, inside.Velocity);
+        Assert.True(world.SweepSphere(previous, R, moved, All, ball.Tag, out float distance) && distance < moved.Length());
+        // So the anti-tunnelling correction must ask whether the ball really is inside something: it is not.
+        Assert.False(world.IsInsideSolid(ball.Position, R, All, ball.Tag));
+        Assert.True(world.IsInsideSolid(inside.Position + new Vector3(R, 0, 0), R, All, ball.Tag));
+        Assert.False(world.IsInsideSolid(inside.Position + new Vector3(2 * R, 0, 0), R, All, ball.Tag));
+    }
+
+    [Fact]
     public void Collisions_are_reported_after_the_step_to_both_balls_with_the_other_tag_and_the_impact_speed()
     {
         PhysicsWorld world = TableRun.EmptyTable();
