@@ -32,7 +32,10 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         List<PlannedShot> shots = Candidates(ballInHand);
         shots.Sort((a, b) => b.Score.CompareTo(a.Score));
         _fallback = shots.Count > 0 ? shots[0] : Safety(ballInHand);
-        if (strength == ComputerStrength.Hard) _trials.AddRange(shots.Take(5));
+        // The hard player also tries each shot with a touch of draw or follow and keeps what pots.
+        if (strength == ComputerStrength.Hard)
+            foreach (PlannedShot shot in shots.Take(4))
+                _trials.AddRange([shot with { Spin = new Vector2(0f, shot.Steps > 30 ? -0.4f : 0.3f) }, shot]);
         else Done = true;
     }
 
@@ -211,7 +214,7 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         cue.TriggerEntered += _ => scratched = true;
         float a = shot.AngleDegrees * MathF.PI / 180f;
         var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-        cue.AddImpulseAtPoint(ShotMath.Impulse(dir, shot.Steps, state.cuePower), cue.Position);
+        cue.AddImpulseAtPoint(ShotMath.Impulse(dir, shot.Steps, state.cuePower), cue.Position + SpinPad.TrickShotAdd(shot.Spin * SpinPad.IconScale));
         for (int i = 0; i < TrialSteps && !scratched && !(potted && i > 200); i++)
         {
             trial.Step(0.02f);

@@ -93,7 +93,12 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         State.iWon = false;
         State.iLost = false;
         table.Referee.BallPotted += n => hud.Strip?.hidePotedBall(n - 1);
-        table.Referee.GroupsAssigned += solids => hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
+        table.Referee.GroupsAssigned += solids =>
+        {
+            hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
+            // The watcher learns its own group: the solids when the shooter took the stripes.
+            table.Sender.Send(MatchEvent.GroupsAssigned, !solids);
+        };
         table.Referee.BreakDone += () => table.Sender.Send(MatchEvent.BreakDone, 1);
         SphereBody[] bodies = spawn.balls.Select(b => b.rigid).ToArray();
         _stream = new SnapshotStream(table.Sender, bodies);

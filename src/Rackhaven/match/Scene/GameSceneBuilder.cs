@@ -45,7 +45,7 @@ public static class GameSceneBuilder
         scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
 
         if (setup.ComputerPlays(1) || setup.ComputerPlays(2))
-            scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, setup.Strength, setup.ComputerPlays));
+            scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, spin, setup.Strength, setup.ComputerPlays));
         return table;
     }
 }
