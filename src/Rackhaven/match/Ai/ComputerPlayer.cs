@@ -40,6 +40,7 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
                 if (_planner.Continue() && now - _phaseStarted >= ThinkTime)
                 {
                     _shot = _planner.Result();
+                    ChooseSpin(_shot);
                     Enter(_shot.CueBallPlace is not null && table.State.hasCueInHand ? Phase.Placing : Phase.Aiming, now);
                 }
                 break;
@@ -50,7 +51,6 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
             case Phase.Aiming:
                 if (Aim(_shot!.AngleDegrees))
                 {
-                    ChooseSpin(_shot);
                     power.Press(0);
                     Enter(Phase.Pulling, now);
                 }

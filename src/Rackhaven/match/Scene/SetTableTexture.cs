@@ -44,7 +44,12 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
         if (_wood is not null) canvas.DrawTexture(_wood, new RectF(0, 0, _wood.Width, _wood.Height), frame, Color.White);
         canvas.StrokeRoundedRect(frame, 6, 3, Color.FromBytes(60, 34, 16));
         if (_cloth is not null) canvas.DrawTexture(_cloth, new RectF(0, 0, _cloth.Width, _cloth.Height), new RectF(cloth.X - 14, cloth.Y - 14, cloth.Width + 28, cloth.Height + 28), Color.White);
+        // Pocket walls run on under the rails; only what lies over the cloth and the rails shows.
+        Vector2 a = System.Numerics.Vector2.Transform(new Vector2(frame.X, frame.Y), table.View.VirtualToWindow);
+        Vector2 b = System.Numerics.Vector2.Transform(new Vector2(frame.Right, frame.Bottom), table.View.VirtualToWindow);
+        canvas.PushClip(new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y));
         DrawCushions(canvas);
+        canvas.PopClip();
         DrawPockets(canvas);
         DrawSights(canvas, cloth);
         DrawSpots(canvas);
