@@ -10,11 +10,10 @@ namespace Rackhaven.Tests.Match;
 /// <summary>A real offline table in the headless host, with its parts at hand for a test.</summary>
 public sealed class OfflineTable : IDisposable
 {
-    private readonly TempSettings _settings = new();
+    private readonly MatchState _match = new();
 
     public OfflineTable(Func<int, bool>? computerPlays = null, int seed = 1, ComputerStrength strength = ComputerStrength.Medium, int tableNumber = 0)
     {
-        GameManager.DiscardInstance();
         OfflinePlay.Prepare();
         GameManager.Instance.tableNumber = tableNumber;
         Host = new HeadlessHost();
@@ -72,9 +71,5 @@ public sealed class OfflineTable : IDisposable
         return done();
     }
 
-    public void Dispose()
-    {
-        GameManager.DiscardInstance();
-        _settings.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 }

@@ -7,21 +7,12 @@ namespace Rackhaven.Tests.Match;
 [Collection(ProcessStateCollection.Name)]
 public sealed class TurnClockTests : IDisposable
 {
-    private readonly TempSettings _settings = new();
+    private readonly MatchState _match = new();
     private readonly GameManager _state;
 
-    public TurnClockTests()
-    {
-        GameManager.DiscardInstance();
-        _state = GameManager.Instance;
-        _state.resetAllData();
-    }
+    public TurnClockTests() => _state = _match.State;
 
-    public void Dispose()
-    {
-        GameManager.DiscardInstance();
-        _settings.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     [Fact]
     public void Messages_asked_for_within_six_seconds_go_up_six_seconds_apart_in_order()

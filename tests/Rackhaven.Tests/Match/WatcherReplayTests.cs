@@ -12,19 +12,9 @@ namespace Rackhaven.Tests.Match;
 [Collection(ProcessStateCollection.Name)]
 public sealed class WatcherReplayTests : IDisposable
 {
-    private readonly TempSettings _settings = new();
+    private readonly MatchState _match = new();
 
-    public WatcherReplayTests()
-    {
-        GameManager.DiscardInstance();
-        GameManager.Instance.resetAllData();
-    }
-
-    public void Dispose()
-    {
-        GameManager.DiscardInstance();
-        _settings.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     /// <summary>Two ends of one room: what one raises the other receives at once, in order.</summary>
     private sealed class LoopbackTransport : IRoomTransport
