@@ -1,29 +1,24 @@
+using Rackhaven.Platform.Storage;
+
 namespace Rackhaven.Platform.Diagnostics;
 
-/// <summary>The game's diagnostic log: info and error lines. Errors also go to standard error, where a person may see them.</summary>
+/// <summary>
+/// The game's diagnostic log. Game code calls <see cref="Info"/> and <see cref="Error"/> from
+/// any thread; the app starts the profile's log file once the profile is known.
+/// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static TextWriter? _file;
+    public const string FolderName = "logs";
 
-    /// <summary>Sends every later line to <paramref name="writer"/> as well (the per-profile log file).</summary>
-    public static void AttachFile(TextWriter? writer)
-    {
-        lock (Gate) _file = writer;
-    }
+    private static readonly LogWriter Writer = new(Console.Error, TimeProvider.System);
 
-    public static void Info(string message) => Write("INFO", message, toStderr: false);
+    public static void Info(string text) => Writer.Write(LogLevel.Info, text);
 
-    public static void Error(string message) => Write("ERROR", message, toStderr: true);
+    public static void Error(string text) => Writer.Write(LogLevel.Error, text);
 
-    private static void Write(string level, string message, bool toStderr)
-    {
-        string line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
-        lock (Gate)
-        {
-            _file?.WriteLine(line);
-            _file?.Flush();
-            if (toStderr) Console.Error.WriteLine(line);
-        }
-    }
+    /// <summary>From now on the log also goes to a file of this run in the profile's folder.</summary>
+    public static void StartFile(DataFolder folder) => Writer.StartFile(Path.Combine(folder.ProfileDirectory, FolderName));
+
+    /// <summary>Closes the file at the end of the run.</summary>
+    public static void Stop() => Writer.Dispose();
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+
+namespace Rackhaven.Match;
+
+/// <summary>
+/// The one shared state record of the running app: the match being played, the facts about
+/// the sign-in and table that the match needs, and the players' names and cues. Created on
+/// first use and kept for the whole process; all reads and writes happen on the main thread.
+/// </summary>
+public sealed class GameManager
+{
+    private static GameManager? _instance;
+
+    private bool _iWon;
+    private bool _iLost;
+
+    private GameManager()
+    {
+    }
+
+    /// <summary>The single instance; creating it counts one more launch of the app.</summary>
+    public static GameManager Instance
+    {
+        get
+        {
+            if (_instance is null)
+            {
+                var created = new GameManager();
+                // Counted before the instance is kept, so a failed count is tried again on the next use.
+                PreferenceManager.launchCount += 1;
+                _instance = created;
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the instance, as the end of the process would: the next <see cref="Instance"/>
+    /// creates a fresh one. For tests, which stand for one process each.
+    /// </summary>
+    internal static void DiscardInstance() => _instance = null;
+
+    // Mode, table and stake.
+    public bool offlineMode;
+    public bool roomOwner;
+    public int tableNumber;
+    public int payoutCoins = 15000000;
+    public bool showTargetLines;
+    public bool callPocketBlack;
+    public bool callPocketAll;
+    public bool inviteFriendActivated;
+    public bool createPrivateTable;
+    public string challengedFriendID = "";
+
+    // The rule state of the current turn and shot.
+    public bool ownSolids;
+    public bool playersHaveTypes;
+    public bool firstBallTouched;
+    public bool wasFault;
+    public string faultMessage = "";
+    public bool validPot;
+    public int validPotsCount;
+    public bool ballsStriked;
+    public List<string> ballTouchBeforeStrike = [];
+    public int ballTouchedBand;
+    public bool noTypesPotedSolid;
+    public bool noTypesPotedStriped;
+    public int solidPoted;
+    public int stripedPoted;
+    public bool calledPocket;
+    public int calledPocketID;
+    public bool hasCueInHand;
+    public bool stopTimer;
+    public bool opponentActive = true;
+    public int offlinePlayerTurn = 1;
+    public bool offlinePlayer1OwnSolid = true;
+
+    /// <summary>Length of a turn in scaled game seconds.</summary>
+    public float playerTime = 60f;
+
+    // Result.
+    public bool iWon
+    {
+        get => _iWon;
+        set
+        {
+            Log.Info("Set iWon " + value);
+            _iWon = value;
+        }
+    }
+
+    public bool iLost
+    {
+        get => _iLost;
+        set
+        {
+            Log.Info("Set iLost " + value);
+            _iLost = value;
+        }
+    }
+
+    public bool readyToAnimateCoins;
+    public bool playerDisconnected;
+    public bool opponentDisconnected;
+
+    // Rack and ball synchronisation.
+
+    /// <summary>Rack positions from the room owner; index = ball number − 1.</summary>
+    public Vector3[] initPositions = new Vector3[15];
+
+    public bool receivedInitPositions;
+
+    /// <summary>The ball objects of the table; index = ball number, 0 = the cue ball.</summary>
+    public GameObject?[] balls = new GameObject?[16];
+
+    /// <summary>The cue ball, the same object as <c>balls[0]</c>.</summary>
+    public GameObject? whiteBall;
+
+    /// <summary>Scaled game time at which the last potted ball went to the tray.</summary>
+    public float messageTime;
+
+    // Players and cues.
+    public string nameMy = "";
+    public string avatarMyUrl = "";
+    public string facebookIDMy = "";
+    public string nameOpponent = "";
+    public string opponentPlayFabID = "";
+    public int coinsCount;
+    public int cueIndex;
+    public int cuePower;
+    public int cueAim;
+    public int cueTime;
+    public int opponentCueIndex;
+    public int opponentCueTime;
+    public string ownedCues = "'0'";
+    public string ownedChats = "";
+    public bool logged;
+    public List<string> friendsIDForStatus = [];
+    public List<string[]> friendsStatuses = [];
+
+    /// <summary>
+    /// Back to the start-of-match state: groups open, counters at zero, no fault. The result,
+    /// the pocket call, the table, stake and owner, and the players are kept.
+    /// </summary>
+    public void resetAllData()
+    {
+        wasFault = false;
+        validPot = false;
+        stopTimer = false;
+        ownSolids = false;
+        playersHaveTypes = false;
+        firstBallTouched = false;
+        readyToAnimateCoins = false;
+        opponentDisconnected = false;
+        offlineMode = false;
+        ballsStriked = false;
+        hasCueInHand = false;
+        receivedInitPositions = false;
+        opponentActive = true;
+        offlinePlayerTurn = 1;
+        offlinePlayer1OwnSolid = true;
+        solidPoted = 0;
+        stripedPoted = 0;
+        validPotsCount = 0;
+        ballTouchedBand = 0;
+        messageTime = 0f;
+        faultMessage = "";
+        ballTouchBeforeStrike = [];
+    }
+
+    public void resetTurnVariables()
+    {
+        Log.Info("resetTurnVariables " + stopTimer);
+        stopTimer = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Rackhaven.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

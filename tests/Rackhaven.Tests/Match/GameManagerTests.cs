@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Reflection;
+using PellorUiFramework;
+using Rackhaven.Match;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Hosts.Headless;
+using Rackhaven.Tests.Storage;
+
+namespace Rackhaven.Tests.Match;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class GameManagerTests : IDisposable
+{
+    private readonly TempSettings _settings = new();
+
+    public GameManagerTests()
+    {
+        GameManager.DiscardInstance();
+    }
+
+    public void Dispose()
+    {
+        GameManager.DiscardInstance();
+        _settings.Dispose();
+    }
+
+    [Fact]
+    public void The_first_use_in_a_process_counts_one_launch()
+    {
+        PreferenceManager.launchCount = 4;
+
+        var first = GameManager.Instance;
+        var again = GameManager.Instance;
+
+        Assert.Same(first, again);
+        Assert.Equal(5, PreferenceManager.launchCount);
+    }
+
+    [Fact]
+    public void Each_new_process_counts_again()
+    {
+        _ = GameManager.Instance;
+        GameManager.DiscardInstance();
+        _ = GameManager.Instance;
+
+        Assert.Equal(2, PreferenceManager.launchCount);
+    }
+
+    // What resetAllData puts back; every other member must keep what it held.
+    private static readonly Dictionary<string, object> ResetValues = new()
+    {
+        ["wasFault"] = false, ["validPot"] = false, ["stopTimer"] = false, ["ownSolids"] = false,
+        ["playersHaveTypes"] = false, ["firstBallTouched"] = false, ["readyToAnimateCoins"] = false,
+        ["opponentDisconnected"] = false, ["offlineMode"] = false, ["ballsStriked"] = false,
+        ["hasCueInHand"] = false, ["receivedInitPositions"] = false,
+        ["opponentActive"] = true, ["offlinePlayerTurn"] = 1, ["offlinePlayer1OwnSolid"] = true,
+        ["solidPoted"] = 0, ["stripedPoted"] = 0, ["validPotsCount"] = 0, ["ballTouchedBand"] = 0,
+        ["messageTime"] = 0f, ["faultMessage"] = "",
+    };
+
+    [Fact]
+    public void Reset_returns_the_match_state_and_keeps_everything_else()
+    {
+        var state = GameManager.Instance;
+        var dirty = new Dictionary<string, object?>();
+        foreach (var member in StateMembers())
+        {
+            object? changed = Changed(member.Get(state));
+            member.Set(state, changed);
+            dirty[member.Name] = changed;
+        }
+        var oldTouches = state.ballTouchBeforeStrike;
+
+        state.resetAllData();
+
+        foreach (var member in StateMembers().Where(m => m.Name != nameof(GameManager.ballTouchBeforeStrike)))
+        {
+            object? expected = ResetValues.TryGetValue(member.Name, out var reset) ? reset : dirty[member.Name];
+            Assert.True(Equals(expected, member.Get(state)), $"{member.Name}: expected {expected}, found {member.Get(state)}");
+        }
+        Assert.Empty(state.ballTouchBeforeStrike);
+        Assert.NotSame(oldTouches, state.ballTouchBeforeStrike);
+    }
+
+    [Fact]
+    public void Reset_gives_a_new_touch_list_even_when_the_old_one_was_empty()
+    {
+        var state = GameManager.Instance;
+        var empty = state.ballTouchBeforeStrike;
+
+        state.resetAllData();
+
+        Assert.NotSame(empty, state.ballTouchBeforeStrike);
+    }
+
+    [Fact]
+    public void The_result_survives_a_reset()
+    {
+        var state = GameManager.Instance;
+        state.iWon = true;
+        state.iLost = false;
+
+        state.resetAllData();
+
+        Assert.True(state.iWon);
+        Assert.False(state.iLost);
+    }
+
+    [Fact]
+    public void Resetting_the_turn_variables_restarts_the_clock()
+    {
+        var state = GameManager.Instance;
+        state.stopTimer = true;
+
+        state.resetTurnVariables();
+
+        Assert.False(state.stopTimer);
+    }
+
+    private sealed record Member(string Name, Func<object, object?> Get, Action<object, object?> Set);
+
+    private static IEnumerable<Member> StateMembers()
+    {
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+        foreach (var field in typeof(GameManager).GetFields(Public))
+            yield return new Member(field.Name, field.GetValue, field.SetValue);
+        foreach (var property in typeof(GameManager).GetProperties(Public).Where(p => p.CanWrite))
+            yield return new Member(property.Name, property.GetValue, property.SetValue);
+    }
+
+    private static readonly GameObject SomeObject = new HeadlessHost().Engine.CreateObject("ball");
+
+    private static object? Changed(object? value) => value switch
+    {
+        null => SomeObject,
+        GameObject?[] => new GameObject?[] { SomeObject },
+        bool b => !b,
+        int i => i + 7,
+        float f => f + 3.5f,
+        string s => s + "changed",
+        List<string> => new List<string> { "Ball3" },
+        List<string[]> => new List<string[]> { new[] { "friend", "online" } },
+        Vector3[] => new[] { new Vector3(1, 2, 3) },
+        _ => throw new InvalidOperationException($"Give the test a changed value of {value?.GetType()}"),
+    };
+}
