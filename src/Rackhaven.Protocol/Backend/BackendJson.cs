@@ -13,7 +13,6 @@ public static class BackendJson
     {
         options.PropertyNamingPolicy = JsonNamingPolicy.CamelCase;
         options.PropertyNameCaseInsensitive = true;
-        options.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull;
         // A missing or null field that the record does not allow is a bad request, not a null further in.
         options.RespectNullableAnnotations = true;
         options.RespectRequiredConstructorParameters = true;
