@@ -22,7 +22,7 @@ internal static class CurrencyEndpoints
         SignedInPlayer player, string currency, int amount, int sign, IBackendStore store, BackendOptions options, CancellationToken cancel)
     {
         if (!options.StartingBalances.ContainsKey(currency))
-            throw BackendException.Invalid($"Unknown currency '{currency}'; this server knows {string.Join(", ", options.StartingBalances.Keys)}.",
+            throw BackendException.Invalid($"Unknown currency '{currency[..Math.Min(currency.Length, 16)]}'; this server knows {string.Join(", ", options.StartingBalances.Keys)}.",
                 BackendErrorCodes.UnknownCurrency);
         if (amount < 0)
             throw BackendException.Invalid("The amount must not be negative.");

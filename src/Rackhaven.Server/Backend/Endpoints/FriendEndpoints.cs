@@ -25,11 +25,12 @@ internal static class FriendEndpoints
     private static async Task<Done> AddFriendAsync(
         AddFriendRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
     {
-        if (request.FriendAccountId == player.AccountId)
+        string friendId = InputRules.AccountId(request.FriendAccountId);
+        if (friendId == player.AccountId)
             throw BackendException.Invalid("You cannot add yourself as a friend.", BackendErrorCodes.FriendNotAllowed);
-        if (await store.FindAccountAsync(request.FriendAccountId, cancel) is null)
-            throw BackendException.NotFound($"User not found: no account has the id '{request.FriendAccountId}'.");
-        return await store.AddFriendAsync(player.AccountId, request.FriendAccountId, options.Clock.GetUtcNow(), options.MaxFriends, cancel) switch
+        if (await store.FindAccountAsync(friendId, cancel) is null)
+            throw BackendException.NotFound($"User not found: no account has the id '{friendId}'.");
+        return await store.AddFriendAsync(player.AccountId, friendId, options.Clock.GetUtcNow(), options.MaxFriends, cancel) switch
         {
             FriendAddOutcome.Added => new Done(),
             FriendAddOutcome.AlreadyFriends => throw BackendException.Conflict(BackendErrorCodes.AlreadyFriends, "This player is already your friend."),
@@ -38,7 +39,7 @@ internal static class FriendEndpoints
     }
 
     private static async Task<Done> RemoveFriendAsync(RemoveFriendRequest request, SignedInPlayer player, IBackendStore store, CancellationToken cancel) =>
-        await store.RemoveFriendAsync(player.AccountId, request.FriendAccountId, cancel)
+        await store.RemoveFriendAsync(player.AccountId, InputRules.AccountId(request.FriendAccountId), cancel)
             ? new Done()
             : throw BackendException.Conflict(BackendErrorCodes.NotFriends, "This player is not on your friend list.");
 }

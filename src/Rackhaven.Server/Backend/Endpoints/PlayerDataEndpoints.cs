@@ -61,7 +61,7 @@ internal static class PlayerDataEndpoints
     }
 
     private static async Task<AccountRecord> ReadableAccountAsync(string? accountId, SignedInPlayer player, IBackendStore store, CancellationToken cancel) =>
-        await store.FindAccountAsync(accountId ?? player.AccountId, cancel)
+        await store.FindAccountAsync(accountId is null ? player.AccountId : InputRules.AccountId(accountId), cancel)
             ?? throw BackendException.NotFound($"User not found: no account has the id '{accountId}'.");
 
     private static async Task<Dictionary<string, PlayerDataRecord>> VisibleDataAsync(
