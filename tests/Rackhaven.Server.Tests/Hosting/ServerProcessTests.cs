@@ -72,15 +72,20 @@ public sealed class ServerProcessTests
     }
 
     [Fact]
-    public async Task A_terminated_server_finishes_cleanly_and_says_its_store_is_closed()
+    public async Task A_terminated_server_answers_the_request_in_flight_then_exits_cleanly_with_its_store_closed()
     {
         using var folder = new TempFolder();
         await using var server = await ServerProcess.StartAsync(folder.File("stop.db"));
         using var http = Client(server.Port);
         await OkAsync(http, new LoginWithCustomIdRequest("device-stop", true), null);
 
+        // A registration hashes at production strength, so it is still running when the stop arrives.
+        var inFlight = OkAsync(http, new RegisterRequest($"stop.{Guid.NewGuid():N}@example.com", "secret-1"), null);
+        await Task.Delay(100);
         int exit = await server.TerminateAsync();
+        var registered = await inFlight;
 
+        Assert.True(registered.NewlyCreated);
         Assert.Equal(0, exit);
         Assert.Contains("store closed", server.Output);
         Assert.False(File.Exists(folder.File("stop.db-wal")) && new FileInfo(folder.File("stop.db-wal")).Length > 0, "the WAL was not folded back");
