@@ -41,8 +41,9 @@ public static class Program
         {
             host = await ServerHost.StartAsync(options, new BackendOptions(), logs, RealtimeServices.Factories, CancellationToken.None);
         }
-        catch (Exception failure) when (failure is OptionsException or IOException or System.Data.Common.DbException)
+        catch (Exception failure)
         {
+            // A port taken, a database out of reach, a schema too new: the message says which.
             Console.Error.WriteLine("rackhaven-server: cannot start: " + failure.Message);
             return 1;
         }

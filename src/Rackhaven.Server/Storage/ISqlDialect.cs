@@ -16,6 +16,12 @@ internal interface ISqlDialect : IAsyncDisposable
     string FlagType { get; }
     string AutoIdColumn { get; }
 
+    /// <summary>
+    /// Locks the account row <c>@a</c> for the rest of the transaction, so writers of one account's
+    /// record go one after the other; null where <see cref="WriteGate"/> already serialises every writer.
+    /// </summary>
+    string? AccountLockSql { get; }
+
     /// <summary>Run first in the migration transaction, so two servers starting at once migrate one after the other.</summary>
     string? MigrationLockSql { get; }
 

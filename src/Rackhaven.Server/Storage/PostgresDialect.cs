@@ -13,6 +13,8 @@ internal sealed class PostgresDialect(string connectionString) : ISqlDialect
     public string BytesType => "BYTEA";
     public string FlagType => "BOOLEAN";
     public string AutoIdColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+    // NO KEY UPDATE leaves inserts that only reference the account (sessions, friends) unblocked.
+    public string? AccountLockSql => "SELECT 1 FROM accounts WHERE id = @a FOR NO KEY UPDATE";
     public string? MigrationLockSql => "LOCK TABLE schema_version IN EXCLUSIVE MODE;";
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _source.OpenConnectionAsync(cancel);

@@ -75,9 +75,12 @@ internal sealed partial class SqlBackendStore(ISqlDialect dialect) : IBackendSto
         }
     }
 
-    /// <summary>Takes the account's row lock, so concurrent writers of one account's record go one after the other.</summary>
-    private static Task LockAccountAsync(DbConnection connection, DbTransaction tx, string accountId, CancellationToken cancel) =>
-        Sql(connection, tx, "UPDATE accounts SET id = id WHERE id = @a", ("a", accountId)).ExecuteNonQueryAsync(cancel);
+    /// <summary>Makes concurrent writers of one account's record go one after the other.</summary>
+    private async Task LockAccountAsync(DbConnection connection, DbTransaction tx, string accountId, CancellationToken cancel)
+    {
+        if (dialect.AccountLockSql is { } lockSql)
+            await Sql(connection, tx, lockSql, ("a", accountId)).ExecuteNonQueryAsync(cancel);
+    }
 
     private static DbCommand Sql(DbConnection connection, DbTransaction? tx, string text, params (string Name, object? Value)[] args)
     {

@@ -26,6 +26,7 @@ internal sealed class SqliteDialect : ISqlDialect
     public string BytesType => "BLOB";
     public string FlagType => "INTEGER";
     public string AutoIdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
+    public string? AccountLockSql => null;
     public string? MigrationLockSql => null;
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancel)

@@ -1,6 +1,4 @@
-using System.Net.Http.Json;
 using System.Text;
-using Rackhaven.Protocol;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Server.Tests.Support;
 
@@ -22,12 +20,12 @@ public sealed class ServerProcessTests
 
         await using (var first = await ServerProcess.StartAsync(db))
         {
-            using var http = Client(first.Port);
-            var account = await OkAsync(http, new RegisterRequest(email, password), null);
+            using var http = new ApiClient(first.Port);
+            var account = await http.OkAsync(new RegisterRequest(email, password));
             tickets.Add(account.SessionTicket);
-            tickets.Add((await OkAsync(http, new LoginWithEmailRequest(email, password), null)).SessionTicket);
-            await OkAsync(http, new AddCurrencyRequest("CN", 750), account.SessionTicket);
-            await OkAsync(http, new WritePlayerDataRequest(new() { ["PlayerName"] = "Durable" }, DataPermission.Public), account.SessionTicket);
+            tickets.Add((await http.OkAsync(new LoginWithEmailRequest(email, password), null)).SessionTicket);
+            await http.OkAsync(new AddCurrencyRequest("CN", 750), account.SessionTicket);
+            await http.OkAsync(new WritePlayerDataRequest(new() { ["PlayerName"] = "Durable" }, DataPermission.Public), account.SessionTicket);
 
             // Sequential writes, each acknowledged before the next, until the kill cuts one off.
             lastAcknowledged = 0;
@@ -36,7 +34,7 @@ public sealed class ServerProcessTests
             {
                 for (long n = 1; !stop.IsCancellationRequested; n++)
                 {
-                    using var answer = await SendAsync(http, new WritePlayerDataRequest(new() { ["seq"] = n.ToString() }, DataPermission.Private), account.SessionTicket);
+                    using var answer = await http.SendAsync(new WritePlayerDataRequest(new() { ["seq"] = n.ToString() }, DataPermission.Private), account.SessionTicket);
                     if (!answer.IsSuccessStatusCode) return;
                     Interlocked.Exchange(ref lastAcknowledged, n);
                 }
@@ -51,9 +49,9 @@ public sealed class ServerProcessTests
         }
 
         await using var second = await ServerProcess.StartAsync(db);
-        using var again = Client(second.Port);
-        var signedIn = await OkAsync(again, new LoginWithEmailRequest(email, password), null);
-        var info = await OkAsync(again, new GetCombinedInfoRequest(), signedIn.SessionTicket);
+        using var again = new ApiClient(second.Port);
+        var signedIn = await again.OkAsync(new LoginWithEmailRequest(email, password));
+        var info = await again.OkAsync(new GetCombinedInfoRequest(), signedIn.SessionTicket);
 
         Assert.Equal(750, info.VirtualCurrency!["CN"]);
         Assert.Equal("Durable", info.Data["PlayerName"].Value);
@@ -76,11 +74,11 @@ public sealed class ServerProcessTests
     {
         using var folder = new TempFolder();
         await using var server = await ServerProcess.StartAsync(folder.File("stop.db"));
-        using var http = Client(server.Port);
-        await OkAsync(http, new LoginWithCustomIdRequest("device-stop", true), null);
+        using var http = new ApiClient(server.Port);
+        await http.OkAsync(new LoginWithCustomIdRequest("device-stop", true));
 
         // A registration hashes at production strength, so it is still running when the stop arrives.
-        var inFlight = OkAsync(http, new RegisterRequest($"stop.{Guid.NewGuid():N}@example.com", "secret-1"), null);
+        var inFlight = http.OkAsync(new RegisterRequest($"stop.{Guid.NewGuid():N}@example.com", "secret-1"));
         await Task.Delay(100);
         int exit = await server.TerminateAsync();
         var registered = await inFlight;
@@ -89,25 +87,6 @@ public sealed class ServerProcessTests
         Assert.Equal(0, exit);
         Assert.Contains("store closed", server.Output);
         Assert.False(File.Exists(folder.File("stop.db-wal")) && new FileInfo(folder.File("stop.db-wal")).Length > 0, "the WAL was not folded back");
-    }
-
-    private static HttpClient Client(int port) => new() { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(30) };
-
-    private static Task<HttpResponseMessage> SendAsync<T>(HttpClient http, BackendRequest<T> request, string? ticket)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Post, ProtocolInfo.ApiPrefix.TrimStart('/') + "/" + request.Route)
-        {
-            Content = JsonContent.Create(request, request.GetType(), options: BackendJson.Options),
-        };
-        if (ticket is not null) message.Headers.Authorization = new("Bearer", ticket);
-        return http.SendAsync(message);
-    }
-
-    private static async Task<T> OkAsync<T>(HttpClient http, BackendRequest<T> request, string? ticket)
-    {
-        using var answer = await SendAsync(http, request, ticket);
-        Assert.True(answer.IsSuccessStatusCode, await answer.Content.ReadAsStringAsync());
-        return (await answer.Content.ReadFromJsonAsync<T>(BackendJson.Options))!;
     }
 
     private static async Task WaitUntilAsync(Func<bool> condition)

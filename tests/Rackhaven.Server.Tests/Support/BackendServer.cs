@@ -1,8 +1,5 @@
 using System.Net;
-using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using Microsoft.Extensions.Logging.Abstractions;
-using Rackhaven.Protocol;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Server.Backend;
 using Rackhaven.Server.Hosting;
@@ -27,10 +24,10 @@ public sealed class BackendServer : IAsyncDisposable
         _folder = folder;
         _host = host;
         Options = options;
-        Http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{host.HttpPort}/"), Timeout = TimeSpan.FromSeconds(20) };
+        Api = new ApiClient(host.HttpPort!.Value);
     }
 
-    public HttpClient Http { get; }
+    public ApiClient Api { get; }
     public BackendOptions Options { get; }
     public string DatabasePath => _folder.File("backend.db");
     public int Port => _host.HttpPort!.Value;
@@ -47,38 +44,20 @@ public sealed class BackendServer : IAsyncDisposable
         return new BackendServer(folder, host, options);
     }
 
-    public async Task<TResponse> OkAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null)
-    {
-        using var answer = await SendAsync(request, ticket);
-        if (!answer.IsSuccessStatusCode)
-            Assert.Fail($"{request.Route} failed with {(int)answer.StatusCode}: {await answer.Content.ReadAsStringAsync()}");
-        return (await answer.Content.ReadFromJsonAsync<TResponse>(BackendJson.Options))!;
-    }
+    public Task<TResponse> OkAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null) => Api.OkAsync(request, ticket);
 
-    public async Task<ApiRefusal> RefusedAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null)
-    {
-        using var answer = await SendAsync(request, ticket);
-        Assert.False(answer.IsSuccessStatusCode, $"{request.Route} was expected to be refused but answered {(int)answer.StatusCode}");
-        var error = (await answer.Content.ReadFromJsonAsync<BackendError>(BackendJson.Options))!;
-        return new ApiRefusal((int)answer.StatusCode, error, answer.Headers.RetryAfter?.Delta);
-    }
+    public Task<ApiRefusal> RefusedAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null) => Api.RefusedAsync(request, ticket);
+
+    public Task<HttpResponseMessage> SendAsync<TResponse>(BackendRequest<TResponse> request, string? ticket) => Api.SendAsync(request, ticket);
+
+    public Task<HttpResponseMessage> PostJsonAsync(string route, HttpContent body, string? ticket) => Api.PostJsonAsync(route, body, ticket);
 
     /// <summary>A new guest account on a device id of its own.</summary>
     public Task<SignInResult> NewGuestAsync() => OkAsync(new LoginWithCustomIdRequest("device-" + Guid.NewGuid(), true));
 
-    public Task<HttpResponseMessage> SendAsync<TResponse>(BackendRequest<TResponse> request, string? ticket) =>
-        PostJsonAsync(request.Route, JsonContent.Create(request, request.GetType(), options: BackendJson.Options), ticket);
-
-    public Task<HttpResponseMessage> PostJsonAsync(string route, HttpContent body, string? ticket)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Post, ProtocolInfo.ApiPrefix.TrimStart('/') + "/" + route) { Content = body };
-        if (ticket is not null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
-        return Http.SendAsync(message);
-    }
-
     public async ValueTask DisposeAsync()
     {
-        Http.Dispose();
+        Api.Dispose();
         await _host.DisposeAsync();
         _folder.Dispose();
     }
