@@ -30,7 +30,9 @@ public static class Program
                 console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
             })
             .SetMinimumLevel(LogLevel.Information)
-            .AddFilter("Microsoft", LogLevel.Warning));
+            .AddFilter("Microsoft", LogLevel.Warning)
+            // A failed start reaches the operator as one line below; the hosting layer's own report is a stack trace.
+            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
 
         var stopRequested = new TaskCompletionSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
