@@ -70,6 +70,8 @@ public sealed class BackendListener(
         _sweeping = new CancellationTokenSource();
         _sweeper = SweepAsync(_sweeping.Token);
         _log.LogInformation("HTTP back-end listening on {Address}", address);
+        if (!IPAddress.IsLoopback(endpoint.Address))
+            _log.LogWarning("Passwords and tickets cross the network in plain HTTP: serve players on other machines through a TLS-terminating proxy");
     }
 
     public async Task StopAsync(CancellationToken cancel)
