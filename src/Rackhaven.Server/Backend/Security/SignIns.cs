@@ -31,6 +31,3 @@ internal sealed class SignIns(IBackendStore store, SessionTickets tickets, Realt
     /// <summary>16 hex digits: short enough to serve as a display name and as the player's name in rooms.</summary>
     private static string NewAccountId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
 }
-
-/// <summary>The server secret that signs real-time tokens, shared with the room and chat services.</summary>
-public sealed record RealtimeKey(byte[] Bytes);
