@@ -52,6 +52,15 @@ public sealed class BackendClient : IDisposable
         {
             answer = () => onError(failed.Error);
         }
+        catch (Exception unexpected) when (!_closing.IsCancellationRequested)
+        {
+            // Every request answers once; a fault of this client is an error answer, not silence.
+            answer = () => onError(new BackendError(BackendErrorCodes.InternalError, $"{request.Route} failed in the client: {unexpected.Message}"));
+        }
+        catch (Exception) when (_closing.IsCancellationRequested)
+        {
+            return;
+        }
         if (!_closing.IsCancellationRequested) _mainThread.Post(answer);
     }
 
