@@ -92,6 +92,8 @@ public sealed class LeaderboardTests
             players[i] = await server.NewGuestAsync();
             await server.OkAsync(new SetDisplayNameRequest(players[i].AccountId), players[i].SessionTicket);
             await server.OkAsync(new UpdateStatisticsRequest([new(statistic, scores[i])]), players[i].SessionTicket);
+            // Equal values rank by who reached them first, so each score must land at its own moment.
+            (server.Options.Clock as TestClock)?.Advance(TimeSpan.FromSeconds(1));
         }
         return players;
     }
