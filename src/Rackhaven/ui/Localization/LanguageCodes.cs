@@ -26,14 +26,13 @@ public static class LanguageCodes
     }
 
     /// <summary>
-    /// The first of the game's languages that the user interface culture names, else the POSIX
-    /// locale variables (for a culture that is the invariant one), else English.
+    /// The language of the user interface culture; when that is the invariant culture (no
+    /// locale set up), the first that the POSIX locale variables name. English for any other language.
     /// </summary>
     public static Language FromSystem(CultureInfo culture, Func<string, string?> environment)
     {
-        for (var c = culture; !Equals(c, CultureInfo.InvariantCulture); c = c.Parent)
-            if (TryParse(c.Name, out var fromCulture))
-                return fromCulture;
+        if (!Equals(culture, CultureInfo.InvariantCulture))
+            return TryParse(culture.Name, out var fromCulture) ? fromCulture : Language.English;
         // LANGUAGE is a list of preferences; the others hold one locale each.
         var candidates = (environment("LANGUAGE") ?? "").Split(':')
             .Append(environment("LC_ALL"))
