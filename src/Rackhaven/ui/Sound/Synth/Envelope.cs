@@ -6,7 +6,8 @@ namespace PellorUiFramework.Sound;
 /// </summary>
 internal readonly record struct Envelope(double Attack, double Decay)
 {
-    private const double TailFade = 0.004;
+    // Long enough that a cut-off tail is heard as a fade, short enough to keep a click's snap.
+    private const double LongestTailFade = 0.012;
 
     public double At(double t, double duration)
     {
@@ -14,7 +15,7 @@ internal readonly record struct Envelope(double Attack, double Decay)
             return 0;
         double rise = Attack > 0 && t < Attack ? t / Attack : 1;
         double fall = Decay > 0 ? Math.Exp(-Math.Max(0, t - Attack) / Decay) : 1;
-        double tail = Math.Min(1, (duration - t) / TailFade);
+        double tail = Math.Min(1, (duration - t) / Math.Min(LongestTailFade, duration / 4));
         return rise * fall * tail;
     }
 }

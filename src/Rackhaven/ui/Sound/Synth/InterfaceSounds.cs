@@ -63,10 +63,10 @@ internal static class InterfaceSounds
     /// <summary>Three falling notes, soft and hollow: a loss without drama.</summary>
     public static float[] LevelLose()
     {
-        var sound = new SampleBuffer(1.0);
+        var sound = new SampleBuffer(1.4);
         int[] notes = [Notes.G4, Notes.E4, Notes.C4];
         for (int i = 0; i < notes.Length; i++)
-            sound.Tone(i * 0.22, 1.0 - i * 0.22, Notes.Hz(notes[i]), 0.5, new Envelope(0.01, i == notes.Length - 1 ? 0.3 : 0.12),
+            sound.Tone(i * 0.22, 1.4 - i * 0.22, Notes.Hz(notes[i]), 0.5, new Envelope(0.01, i == notes.Length - 1 ? 0.3 : 0.12),
                 partials: [(1, 1), (3, 0.2), (5, 0.06)]);
         return sound.ToSamples(0.45f);
     }

@@ -1,7 +1,7 @@
 namespace PellorUiFramework.Sound;
 
 /// <summary>
-/// The background music: eight bars of a calm lounge loop (Am, F, C, G twice) at 96 beats a
+/// The background music: four bars of a calm lounge loop (Am, F, C, G) at 96 beats a
 /// minute, with a soft pad, a plucked bass and a quiet arpeggio. Notes that ring past the end
 /// wrap to the beginning, so the loop has no seam.
 /// </summary>
@@ -21,11 +21,11 @@ internal static class MusicLoop
 
     public static float[] Render()
     {
-        const int Bars = 8;
+        int Bars = Chords.Length;
         var sound = new SampleBuffer(Bars * BeatsPerBar * Beat, wrap: true);
         for (int bar = 0; bar < Bars; bar++)
         {
-            int[] chord = Chords[bar % Chords.Length];
+            int[] chord = Chords[bar];
             double start = bar * BeatsPerBar * Beat;
             double length = BeatsPerBar * Beat;
             foreach (int note in chord[1..])

@@ -26,21 +26,55 @@ internal sealed class SampleBuffer
         Span<(double Ratio, double Weight)> fundamental = [(1, 1)];
         var voices = partials.IsEmpty ? fundamental : partials;
         double end = endFrequency ?? frequency;
+        bool steady = end == frequency && vibrato == 0;
         int count = (int)(duration * Rate);
         Span<double> phase = stackalloc double[voices.Length];
+        // A steady pitch turns each partial as a rotating unit vector, which is far cheaper than a sine per sample.
+        Span<(double Cos, double Sin)> step = stackalloc (double, double)[voices.Length];
+        Span<(double X, double Y)> rotor = stackalloc (double, double)[voices.Length];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            double delta = 2 * Math.PI * frequency * voices[v].Ratio / Rate;
+            step[v] = (Math.Cos(delta), Math.Sin(delta));
+            rotor[v] = (1, 0);
+        }
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)Rate;
-            double f = frequency + (end - frequency) * (t / duration);
-            if (vibrato > 0)
-                f *= 1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * t);
             double sample = 0;
-            for (int v = 0; v < voices.Length; v++)
+            if (steady)
             {
-                phase[v] += 2 * Math.PI * f * voices[v].Ratio / Rate;
-                sample += Math.Sin(phase[v]) * voices[v].Weight;
+                for (int v = 0; v < voices.Length; v++)
+                {
+                    var (x, y) = rotor[v];
+                    rotor[v] = (x * step[v].Cos - y * step[v].Sin, x * step[v].Sin + y * step[v].Cos);
+                    sample += rotor[v].Y * voices[v].Weight;
+                }
+                if (i % 4096 == 4095)
+                    Renormalise(rotor);
+            }
+            else
+            {
+                double f = frequency + (end - frequency) * (t / duration);
+                if (vibrato > 0)
+                    f *= 1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * t);
+                for (int v = 0; v < voices.Length; v++)
+                {
+                    phase[v] += 2 * Math.PI * f * voices[v].Ratio / Rate;
+                    sample += Math.Sin(phase[v]) * voices[v].Weight;
+                }
             }
             Add(start, i, sample * amplitude * envelope.At(t, duration));
+        }
+    }
+
+    // Rounding slowly changes a rotor's length; putting it back on the unit circle keeps the loudness.
+    private static void Renormalise(Span<(double X, double Y)> rotor)
+    {
+        for (int v = 0; v < rotor.Length; v++)
+        {
+            double length = Math.Sqrt(rotor[v].X * rotor[v].X + rotor[v].Y * rotor[v].Y);
+            rotor[v] = (rotor[v].X / length, rotor[v].Y / length);
         }
     }
 
