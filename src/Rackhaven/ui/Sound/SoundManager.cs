@@ -93,22 +93,10 @@ public sealed class SoundManager : SingletonTemplate<SoundManager>
     }
 
     /// <summary>Silences the music, keeping its place, and switches it off in the preferences.</summary>
-    public void MuteMusic()
-    {
-        PreferenceManager.isMusicEnabled = false;
-        musicSource.mute = true;
-        onMusicToggleEvent?.Invoke(true);
-    }
+    public void MuteMusic() => SwitchMusic(on: false);
 
     /// <summary>Switches music on; the track starts again only if it had stopped.</summary>
-    public void UnMuteMusic()
-    {
-        PreferenceManager.isMusicEnabled = true;
-        musicSource.mute = false;
-        if (!musicSource.isPlaying)
-            PlayBGMusic();
-        onMusicToggleEvent?.Invoke(false);
-    }
+    public void UnMuteMusic() => SwitchMusic(on: true);
 
     public void ToggleFX()
     {
@@ -119,18 +107,24 @@ public sealed class SoundManager : SingletonTemplate<SoundManager>
     }
 
     /// <summary>Silences the effects at once (also one still playing) and switches them off in the preferences.</summary>
-    public void MuteSFX()
+    public void MuteSFX() => SwitchEffects(on: false);
+
+    public void UnMuteSFX() => SwitchEffects(on: true);
+
+    private void SwitchMusic(bool on)
     {
-        sfxSource.mute = true;
-        PreferenceManager.isSFXEnabled = false;
-        onFXToggleEvent?.Invoke(true);
+        PreferenceManager.isMusicEnabled = on;
+        musicSource.mute = !on;
+        if (on && !musicSource.isPlaying)
+            PlayBGMusic();
+        onMusicToggleEvent?.Invoke(!on);
     }
 
-    public void UnMuteSFX()
+    private void SwitchEffects(bool on)
     {
-        sfxSource.mute = false;
-        PreferenceManager.isSFXEnabled = true;
-        onFXToggleEvent?.Invoke(false);
+        sfxSource.mute = !on;
+        PreferenceManager.isSFXEnabled = on;
+        onFXToggleEvent?.Invoke(!on);
     }
 
     public void StopAllSFX() => sfxSource.Stop();
