@@ -62,7 +62,7 @@ public sealed class UILocalizedText : Behaviour
         var style = GameObject.GetComponent<ITextStyleSource>();
         IFont font = style?.styleFont ?? _ownFont!;
         float size = style?.styleFont is not null ? style.styleFontSize : _ownSize;
-        string text = table.Get(key.ToString());
+        string text = Game.GetLocTxt(key);
         if (table.IsArabic)
         {
             textLabel.font = Engine.Graphics.ArabicFont;
