@@ -46,4 +46,17 @@ public sealed class ArabicTextTMPTests
 
         Assert.Equal(ArabicShaper.Shape("مرحبا"), _label.text);
     }
+
+    [Fact]
+    public void A_wrapping_label_gets_its_lines_broken_before_shaping_and_again_when_its_width_changes()
+    {
+        _rtl.Text = "هل أنت متأكد أنك تريد الخروج؟";
+        _host.Step();
+        Assert.DoesNotContain('\n', _label.text);
+
+        _label.wrapWidth = _label.font.Measure(ArabicShaper.Shape("هل أنت متأكد"), _label.fontSize).X;
+        _host.Step();
+
+        Assert.Equal(string.Join('\n', new[] { "هل أنت متأكد", "أنك تريد", "الخروج؟" }.Select(l => ArabicShaper.Shape(l))), _label.text);
+    }
 }

@@ -65,11 +65,12 @@ public sealed class UILocalizedText : Behaviour
         string text = Game.GetLocTxt(key);
         if (table.IsArabic)
         {
+            // Font and size first: a wrapping label breaks the text into lines in the size it will show.
             textLabel.font = Engine.Graphics.ArabicFont;
-            textLabel.RebuildLayout();
-            textLabel.text = ArabicShaper.Shape(text);
-            textLabel.RebuildLayout();
             textLabel.fontSize = size - SmallerThanEnglish;
+            textLabel.RebuildLayout();
+            textLabel.text = textLabel.ShapedFor(text);
+            textLabel.RebuildLayout();
             return;
         }
         textLabel.text = text;
