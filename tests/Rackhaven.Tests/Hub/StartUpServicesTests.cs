@@ -1,5 +1,6 @@
 using PellorUiFramework;
 using Rackhaven.Platform.Hosts.Headless;
+using Rackhaven.Tests.Sound;
 using Rackhaven.Tests.Storage;
 
 namespace Rackhaven.Tests.Hub;
@@ -19,7 +20,7 @@ public sealed class StartUpServicesTests : IDisposable
         host.Engine.Scenes.Register("Menu", LongLivedServices.AddTo);
         host.Engine.Scenes.LoadScene("LoginSplash");
         host.Step();
-        host.Step();
+        host.StepUntil(() => SoundManager.instance?.musicSource.isPlaying == true);
 
         Assert.Same(host.Engine, Game.instance?.Engine);
         Assert.Same(host.Engine, SoundManager.instance?.Engine);
