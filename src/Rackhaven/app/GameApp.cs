@@ -12,6 +12,8 @@ public static class GameApp
         string start = options.Scene ?? SceneNames.LoginSplash;
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
+        if (options.Language is { } language)
+            PellorUiFramework.LocalizationTable.Current.SetLanguage(language);
         engine.Scenes.LoadScene(start);
     }
 }

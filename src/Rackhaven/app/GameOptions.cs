@@ -17,6 +17,7 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public int? Seed { get; init; }
+    public PellorUiFramework.Language? Language { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -29,6 +30,7 @@ public sealed record GameOptions
           --scene NAME        start in that scene
           --window WxH        window size in pixels, e.g. 1600x900
           --seed N            seed for everything random in the game
+          --lang CODE         play in en, fr, de, es, it, pt or ar, as if chosen in the settings
           --help              show this text
         """;
 
@@ -51,6 +53,7 @@ public sealed record GameOptions
                 "--scene" => options with { Scene = Value() },
                 "--window" => WithWindow(options, Value()),
                 "--seed" => options with { Seed = AnyInt(arg, Value()) },
+                "--lang" => options with { Language = LanguageCode(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new OptionsException($"unknown option '{arg}' (see --help)"),
             };
@@ -74,6 +77,11 @@ public sealed record GameOptions
         DataFolder.IsValidProfileName(text)
             ? text
             : throw new OptionsException($"--profile needs a name of 1 to {DataFolder.MaxProfileLength} letters, digits, '-' or '_', starting with a letter or digit, not '{text}'");
+
+    private static PellorUiFramework.Language LanguageCode(string text) =>
+        text.Length == 2 && PellorUiFramework.LanguageCodes.TryParse(text, out var language)
+            ? language
+            : throw new OptionsException($"--lang needs one of {string.Join(", ", PellorUiFramework.LanguageCodes.All.Select(PellorUiFramework.LanguageCodes.Code))}, not '{text}'");
 
     private static GameOptions WithWindow(GameOptions options, string text)
     {
