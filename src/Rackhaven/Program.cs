@@ -30,6 +30,8 @@ public static class Program
         try
         {
             using var profile = PlayerProfile.Open(options.Profile);
+            using var jsonFiles = PellorUiFramework.JSONHelper.Use(profile.Folder);
+            if (options.Seed is { } seed) PellorUiFramework.ExtensionUtils.rng = new Random(seed);
             if (options.Headless)
                 return RunOn(new HeadlessHost(), options);
             using var desktop = new DesktopHost(options.WindowWidth, options.WindowHeight);
