@@ -1,0 +1,29 @@
+using Rackhaven.Server.Realtime;
+
+namespace Rackhaven.Server.Rooms;
+
+/// <summary>One client of the room service: where it stands (master server, lobby or a room) and its seat.</summary>
+internal sealed class RoomSession(RealtimePeer peer)
+{
+    public RealtimePeer Peer { get; } = peer;
+
+    public bool InLobby { get; set; }
+
+    public Room? Room { get; private set; }
+
+    /// <summary>This player's number in <see cref="Room"/>; 0 outside a room.</summary>
+    public int Actor { get; private set; }
+
+    public void Seat(Room room, int actor)
+    {
+        Room = room;
+        Actor = actor;
+        InLobby = false;
+    }
+
+    public void Unseat()
+    {
+        Room = null;
+        Actor = 0;
+    }
+}
