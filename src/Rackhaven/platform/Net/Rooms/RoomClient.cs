@@ -207,7 +207,8 @@ public sealed class RoomClient : IDisposable
                 ConnectedToMaster?.Invoke();
                 break;
             case PlayerEnteredNotice notice when CurrentRoom is not null:
-                PlayerEntered?.Invoke(CurrentRoom.Add(notice.Member));
+                var entered = CurrentRoom.Add(notice.Member);
+                PlayerEntered?.Invoke(entered);
                 break;
             case PlayerLeftNotice notice when CurrentRoom?.Remove(notice.Actor) is { } player:
                 PlayerLeft?.Invoke(player);
