@@ -17,7 +17,11 @@ internal sealed class ProtocolProbe : IDisposable
     {
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ => IsConnected = true;
-        listener.PeerDisconnectedEvent += (_, info) => Ended = info;
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            Ended = info.Reason;
+            ClosedWith = info.AdditionalData.AvailableBytes > 0 ? ConnectionClosed.Read(info.AdditionalData.GetRemainingBytesSpan()) : null;
+        };
         listener.NetworkReceiveEvent += (_, reader, _, _) => Received.Add(reader.GetRemainingBytes());
         _manager = new NetManager(listener) { AutoRecycle = true };
         _manager.Start();
@@ -28,7 +32,10 @@ internal sealed class ProtocolProbe : IDisposable
 
     public bool IsConnected { get; private set; }
 
-    public DisconnectInfo? Ended { get; private set; }
+    public DisconnectReason? Ended { get; private set; }
+
+    /// <summary>The server's reason, when it gave one on refusing or closing the connection.</summary>
+    public ConnectionClosed? ClosedWith { get; private set; }
 
     public List<byte[]> Received { get; } = [];
 

@@ -4,7 +4,7 @@ using Rackhaven.Server.Shared;
 namespace Rackhaven.Server.Tests.Realtime;
 
 /// <summary>A random signing key per test server, and real tokens issued with it.</summary>
-internal sealed class TestTokens
+public sealed class TestTokens
 {
     public byte[] Key { get; } = RandomNumberGenerator.GetBytes(32);
 
