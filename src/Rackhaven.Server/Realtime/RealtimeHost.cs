@@ -154,7 +154,10 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
                 if (message.IsEmpty || message.Length > RealtimeLimits.MaxMessageBytes)
                     problem = $"a message of {message.Length} bytes (1 to {RealtimeLimits.MaxMessageBytes} allowed)";
                 else if (_service.Receive(client, message, delivery, out problem))
+                {
+                    _manager.TriggerUpdate();
                     return;
+                }
             }
             catch (Exception e)
             {

@@ -60,9 +60,11 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         }
         problem = "";
         EventReceivedNotice.WriteEncoded(_out, session.Actor, code, payload);
-        foreach (var player in room.Players)
+        // Indexed, not foreach: this runs for every event and an interface enumerator would be garbage each time.
+        var players = room.Players;
+        for (int i = 0; i < players.Count; i++)
         {
-            if (player != session) player.Peer.Send(_out.Written, delivery);
+            if (players[i] != session) players[i].Peer.Send(_out.Written, delivery);
         }
         return true;
     }
