@@ -7,10 +7,10 @@ public sealed record SubscribedNotice(IReadOnlyList<string> Channels) : IWireMes
     public byte Tag => (byte)ChatMessageKind.Subscribed;
 
     public void WriteBody(WireWriter writer) =>
-        writer.Strings(Channels, RealtimeLimits.MaxChannelsPerRequest, RealtimeLimits.MaxNameBytes);
+        writer.Strings(Channels, RealtimeLimits.MaxChannels, RealtimeLimits.MaxNameBytes);
 
     public static SubscribedNotice Read(ref WireReader reader) =>
-        new(reader.Strings(RealtimeLimits.MaxChannelsPerRequest, RealtimeLimits.MaxNameBytes));
+        new(reader.Strings(RealtimeLimits.MaxChannels, RealtimeLimits.MaxNameBytes));
 }
 
 public sealed record PrivateMessageNotice(string Sender, string Recipient, string Text) : IWireMessage

@@ -7,10 +7,10 @@ public sealed record SubscribeRequest(IReadOnlyList<string> Channels) : IWireMes
     public byte Tag => (byte)ChatMessageKind.Subscribe;
 
     public void WriteBody(WireWriter writer) =>
-        writer.Strings(Channels, RealtimeLimits.MaxChannelsPerRequest, RealtimeLimits.MaxNameBytes);
+        writer.Strings(Channels, RealtimeLimits.MaxChannels, RealtimeLimits.MaxNameBytes);
 
     public static SubscribeRequest Read(ref WireReader reader) =>
-        new(reader.Strings(RealtimeLimits.MaxChannelsPerRequest, RealtimeLimits.MaxNameBytes));
+        new(reader.Strings(RealtimeLimits.MaxChannels, RealtimeLimits.MaxNameBytes));
 }
 
 /// <summary>This account's online status (0 offline, 2 online); friends following it are told.</summary>

@@ -10,6 +10,7 @@ public static class RealtimeErrorCode
     public const short NotAllowedInCurrentState = -3;
     public const short ServerStopping = -4;
     public const short UnsupportedClient = -5;
+    public const short TooManyRequests = -6;
     public const short RoomDoesNotExist = 32758;
     public const short NoMatchFound = 32760;
     public const short ServerFull = 32762;

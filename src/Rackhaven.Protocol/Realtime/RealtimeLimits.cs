@@ -26,7 +26,8 @@ public static class RealtimeLimits
     /// <summary>Seats in any room; a room created without a player limit gets this many.</summary>
     public const int MaxRoomPlayers = 32;
 
-    public const int MaxChannelsPerRequest = 16;
+    /// <summary>Channels one chat connection may subscribe to.</summary>
+    public const int MaxChannels = 16;
 
     public const int MaxIdsPerRequest = 64;
 

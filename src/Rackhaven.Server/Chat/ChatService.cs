@@ -43,7 +43,13 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     public bool Receive(ChatSession session, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem)
     {
         problem = "";
-        switch (ChatMessageCodec.Read(message))
+        var decoded = ChatMessageCodec.Read(message);
+        if (decoded is not null && !session.Peer.TrySpendRequest())
+        {
+            Refuse(session, (ChatMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
+            return true;
+        }
+        switch (decoded)
         {
             case SubscribeRequest request: Subscribe(session, request.Channels); break;
             case SetStatusRequest request: SetStatus(session, request.Status); break;
@@ -67,9 +73,9 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
 
     private void Subscribe(ChatSession session, IReadOnlyList<string> channels)
     {
-        if (session.Channels.Union(channels).Count() > RealtimeLimits.MaxChannelsPerRequest)
+        if (session.Channels.Union(channels).Count() > RealtimeLimits.MaxChannels)
         {
-            Refuse(session, ChatMessageKind.Subscribe, $"A connection may subscribe to at most {RealtimeLimits.MaxChannelsPerRequest} channels");
+            Refuse(session, ChatMessageKind.Subscribe, RealtimeErrorCode.InvalidRequest, $"A connection may subscribe to at most {RealtimeLimits.MaxChannels} channels");
             return;
         }
         session.Channels.UnionWith(channels);
@@ -88,7 +94,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     {
         if (recipient.Length == 0)
         {
-            Refuse(session, ChatMessageKind.SendPrivate, "A private message needs a recipient");
+            Refuse(session, ChatMessageKind.SendPrivate, RealtimeErrorCode.InvalidRequest, "A private message needs a recipient");
             return;
         }
         var receivers = new HashSet<ChatSession>(_online[session.UserId].Sessions);
@@ -100,7 +106,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     {
         if (session.Friends.Union(friends).Count() > RealtimeLimits.MaxFriends)
         {
-            Refuse(session, ChatMessageKind.AddFriends, $"A connection may follow at most {RealtimeLimits.MaxFriends} accounts");
+            Refuse(session, ChatMessageKind.AddFriends, RealtimeErrorCode.InvalidRequest, $"A connection may follow at most {RealtimeLimits.MaxFriends} accounts");
             return;
         }
         foreach (string friend in friends)
@@ -124,8 +130,8 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
         if (_followers.TryGetValue(userId, out var followers)) Send(followers, new StatusUpdateNotice(userId, status));
     }
 
-    private void Refuse(ChatSession session, ChatMessageKind request, string message) =>
-        Send([session], new RequestFailedNotice((byte)request, RealtimeErrorCode.InvalidRequest, message));
+    private void Refuse(ChatSession session, ChatMessageKind request, short code, string message) =>
+        Send([session], new RequestFailedNotice((byte)request, code, message));
 
     private void Send(IEnumerable<ChatSession> sessions, IWireMessage message)
     {

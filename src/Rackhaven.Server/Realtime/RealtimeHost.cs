@@ -116,7 +116,7 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
             var peer = request.Accept();
             try
             {
-                peer.Tag = _service.Connect(new RealtimePeer(peer, hello!.UserId, hello.AppVersion));
+                peer.Tag = _service.Connect(new RealtimePeer(peer, hello!.UserId, hello.AppVersion, new RequestBudget(_time)));
             }
             catch (Exception e)
             {

@@ -26,7 +26,13 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
             return Relay(session, message[1..], delivery, out problem);
 
         problem = "";
-        switch (RoomMessageCodec.Read(message))
+        var decoded = RoomMessageCodec.Read(message);
+        if (decoded is not null && !session.Peer.TrySpendRequest())
+        {
+            Refuse(session, (RoomMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
+            return true;
+        }
+        switch (decoded)
         {
             case JoinLobbyRequest: JoinLobby(session); break;
             case JoinRandomRequest request: JoinRandom(session, request.Expected); break;
@@ -76,14 +82,13 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
             Refuse(session, RoomMessageKind.JoinLobby, RealtimeErrorCode.NotAllowedInCurrentState, "Leave the room before joining the lobby");
             return;
         }
-        session.InLobby = true;
         Send(session, new LobbyJoinedNotice(Lobby.DefaultName));
     }
 
     private void JoinRandom(RoomSession session, IReadOnlyDictionary<string, PropertyValue> expected)
     {
         if (!MayEnter(session, RoomMessageKind.JoinRandom)) return;
-        var room = LobbyOf(session).FindRandom(expected);
+        var room = ExistingLobby(session)?.FindRandom(expected);
         if (room is null)
             Refuse(session, RoomMessageKind.JoinRandom, RealtimeErrorCode.NoMatchFound, "No open room matches");
         else
@@ -93,7 +98,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     private void Create(RoomSession session, RoomMessageKind request, string name, RoomOptions options)
     {
         if (!MayEnter(session, request)) return;
-        var lobby = LobbyOf(session);
+        var lobby = LobbyFor(session);
         if (name.Length == 0) name = Guid.NewGuid().ToString("N");
         if (lobby.Find(name) is not null)
         {
@@ -108,7 +113,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     private void Join(RoomSession session, string name)
     {
         if (!MayEnter(session, RoomMessageKind.JoinRoom)) return;
-        var room = LobbyOf(session).Find(name);
+        var room = ExistingLobby(session)?.Find(name);
         if (room is null)
             Refuse(session, RoomMessageKind.JoinRoom, RealtimeErrorCode.RoomDoesNotExist, $"No room named {name}");
         else if (room.IsFull)
@@ -121,7 +126,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     {
         if (name.Length == 0)
             Refuse(session, RoomMessageKind.JoinOrCreateRoom, RealtimeErrorCode.InvalidRequest, "A room name is needed");
-        else if (LobbyOf(session).Find(name) is null)
+        else if (ExistingLobby(session)?.Find(name) is null)
             Create(session, RoomMessageKind.JoinOrCreateRoom, name, options);
         else
             Join(session, name);
@@ -195,7 +200,10 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         }
     }
 
-    private Lobby LobbyOf(RoomSession session)
+    /// <summary>Lobbies exist only while they hold a room, so searches under made-up versions leave nothing behind.</summary>
+    private Lobby? ExistingLobby(RoomSession session) => _lobbies.GetValueOrDefault(session.Peer.AppVersion);
+
+    private Lobby LobbyFor(RoomSession session)
     {
         string version = session.Peer.AppVersion;
         if (!_lobbies.TryGetValue(version, out var lobby)) _lobbies[version] = lobby = new Lobby();

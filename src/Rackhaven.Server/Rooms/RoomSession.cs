@@ -2,12 +2,10 @@ using Rackhaven.Server.Realtime;
 
 namespace Rackhaven.Server.Rooms;
 
-/// <summary>One client of the room service: where it stands (master server, lobby or a room) and its seat.</summary>
+/// <summary>One client of the room service: the room it sits in, if any, and its seat there.</summary>
 internal sealed class RoomSession(RealtimePeer peer)
 {
     public RealtimePeer Peer { get; } = peer;
-
-    public bool InLobby { get; set; }
 
     public Room? Room { get; private set; }
 
@@ -18,7 +16,6 @@ internal sealed class RoomSession(RealtimePeer peer)
     {
         Room = room;
         Actor = actor;
-        InLobby = false;
     }
 
     public void Unseat()

@@ -118,4 +118,27 @@ public sealed class ChatTests
         Assert.Equal([("A1", 2), ("A1", 0), ("A1", 2)], friendSees);
         Assert.Equal([("B2", 2), ("B2", 2)], clientSees);
     }
+
+    [Fact(Timeout = 30_000)]
+    public async Task A_client_that_floods_requests_is_slowed_down_but_stays_connected()
+    {
+        await using var server = await ChatTesting.StartServer();
+        var spammer = await server.Connect("A1");
+        var victim = await server.Connect("B2");
+        int delivered = 0;
+        victim.PrivateMessage += (_, _, _) => delivered++;
+        var refusals = new List<short>();
+        spammer.RequestFailed += (_, code, _) => refusals.Add(code);
+
+        for (int i = 0; i < 100; i++) spammer.SendPrivateMessage("B2", $"spam {i}");
+        await server.Until(() => delivered + refusals.Count == 100, "every message to be answered");
+        int burst = delivered;
+        await server.For(TimeSpan.FromSeconds(0.5));
+        spammer.SendPrivateMessage("B2", "after a pause");
+        await server.Until(() => delivered == burst + 1, "a message after the pause");
+
+        Assert.InRange(burst, 30, 40);
+        Assert.All(refusals, code => Assert.Equal(RealtimeErrorCode.TooManyRequests, code));
+        Assert.True(spammer.IsConnected);
+    }
 }
