@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rackhaven.Match.Ai;
+using Rackhaven.Platform.Storage;
 
 namespace Rackhaven.App;
 
@@ -17,6 +18,7 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public int? Seed { get; init; }
+    public PellorUiFramework.Language? Language { get; init; }
     public bool ShowHelp { get; init; }
     public bool Offline { get; init; }
     public bool VsComputer { get; init; }
@@ -33,6 +35,7 @@ public sealed record GameOptions
           --scene NAME        start in that scene
           --window WxH        window size in pixels, e.g. 1600x900
           --seed N            seed for everything random in the game
+          --lang CODE         play in en, fr, de, es, it, pt or ar, as if chosen in the settings
           --offline           straight into an offline match of two players on this computer
           --vs-computer       the computer plays for player 2
           --autoplay          the computer plays both sides; with --headless one match is
@@ -60,6 +63,7 @@ public sealed record GameOptions
                 "--scene" => options with { Scene = Value() },
                 "--window" => WithWindow(options, Value()),
                 "--seed" => options with { Seed = AnyInt(arg, Value()) },
+                "--lang" => options with { Language = LanguageCode(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--offline" => options with { Offline = true },
                 "--vs-computer" => options with { VsComputer = true },
@@ -89,9 +93,14 @@ public sealed record GameOptions
             : throw new OptionsException($"{option} needs a whole number, not '{text}'");
 
     private static string ProfileName(string text) =>
-        text.Length is > 0 and <= 32 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+        DataFolder.IsValidProfileName(text)
             ? text
-            : throw new OptionsException($"--profile needs a name of letters, digits, '-' or '_' (at most 32), not '{text}'");
+            : throw new OptionsException($"--profile needs a name of 1 to {DataFolder.MaxProfileLength} letters, digits, '-' or '_', starting with a letter or digit, not '{text}'");
+
+    private static PellorUiFramework.Language LanguageCode(string text) =>
+        text.Length == 2 && PellorUiFramework.LanguageCodes.TryParse(text, out var language)
+            ? language
+            : throw new OptionsException($"--lang needs one of {string.Join(", ", PellorUiFramework.LanguageCodes.All.Select(PellorUiFramework.LanguageCodes.Code))}, not '{text}'");
 
     private static GameOptions WithWindow(GameOptions options, string text)
     {
