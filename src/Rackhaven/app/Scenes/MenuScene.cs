@@ -8,7 +8,7 @@ namespace Rackhaven.App.Scenes;
 /// <summary>A plain menu with one way in: "Play offline".</summary>
 public sealed class MenuScene(Action playOffline) : Renderer
 {
-    private static readonly RectF Button = new(710, 600, 500, 120);
+    private static readonly RectF Button = new(735, 935, 450, 110);
     private Matrix3x2 _toWindow = Matrix3x2.Identity;
 
     public static Action<Scene> Builder(Action playOffline) => scene =>

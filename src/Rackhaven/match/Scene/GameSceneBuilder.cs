@@ -42,7 +42,11 @@ public static class GameSceneBuilder
         cue.Banner = banner;
         banner.Finished += setup.Finished;
         cue.MatchDecided += winner => setup.Decided?.Invoke(new MatchResult(winner, table.Shots, table.Fouls));
-        scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+        var pause = scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+        state.cueController = cue;
+        state.gameControllerScript = hud;
+        state.gameSceneUIController = pause;
+        state.cueSpinMenu = spin;
 
         if (setup.ComputerPlays(1) || setup.ComputerPlays(2))
             scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, spin, setup.Strength, setup.ComputerPlays));
