@@ -166,4 +166,34 @@ public sealed class TableSceneTests
         Assert.True(t.State.hasCueInHand);
         Assert.True(t.Cue.isServer);
     }
+
+    [Fact]
+    public void Dragging_on_the_cloth_turns_the_cue_and_the_back_key_pauses_aiming()
+    {
+        using var t = new OfflineTable();
+        float before = t.Cue.cueAngle;
+        var input = t.Host.Engine.Input;
+        var at = new Vector2(1200, 300);
+
+        input.PressPointer(at);
+        t.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.MovePointer(at + new Vector2(0, 8 * i));
+            t.Host.Step();
+        }
+        input.ReleasePointer(at + new Vector2(0, 80));
+        t.Host.Step();
+        float turned = t.Cue.cueAngle;
+        Assert.NotEqual(before, turned);
+
+        input.Press(Rackhaven.Platform.Input.Key.Back);
+        t.Host.Step();
+        Assert.True(t.Hud.Paused);
+        input.PressPointer(at);
+        t.Host.Step();
+        input.MovePointer(at + new Vector2(0, 80));
+        t.Host.Step();
+        Assert.Equal(turned, t.Cue.cueAngle);
+    }
 }
