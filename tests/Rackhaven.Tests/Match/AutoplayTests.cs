@@ -32,6 +32,40 @@ public sealed partial class AutoplayTests
         Assert.True(t.Result.Shots >= 2);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void On_tables_that_call_pockets_the_computer_calls_before_it_shoots_and_the_match_is_decided(int tableNumber)
+    {
+        using var t = new OfflineTable(_ => true, seed: 21, Rackhaven.Match.Ai.ComputerStrength.Hard, tableNumber);
+        int calls = 0, shotsWithoutCall = 0, callsOffTheEightBall = 0;
+        bool pending = false;
+        int shots = 0;
+        Assert.True(t.RunUntil(() =>
+        {
+            if (t.Cue.CallPending && !pending)
+            {
+                pending = true;
+                if (!t.Table.Referee.OnEightBallStage) callsOffTheEightBall++;
+            }
+            if (pending && !t.Cue.CallPending)
+            {
+                calls++;
+                pending = false;
+            }
+            if (t.Table.Shots > shots)
+            {
+                shots = t.Table.Shots;
+                if (t.State.callPocketAll && shots > 1 && calls < shots - 1) shotsWithoutCall++;
+            }
+            return t.Result is not null;
+        }, 1200));
+
+        Assert.Equal(0, shotsWithoutCall);
+        if (tableNumber >= 4) Assert.True(calls >= t.Table.Shots - 1, "every shot after the break was called");
+        else Assert.Equal(0, callsOffTheEightBall);
+    }
+
     [Fact]
     public void Many_seeds_each_play_one_decided_match_on_the_command_line()
     {

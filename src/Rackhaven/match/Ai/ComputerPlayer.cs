@@ -24,7 +24,8 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
     protected internal override void Update()
     {
         float now = (float)Engine.Clock.Time;
-        bool myTurn = cue.ReadyToShoot && playsFor(table.State.offlinePlayerTurn);
+        bool calling = cue.CallPending && cue.isServer && !cue.MatchOver;
+        bool myTurn = (cue.ReadyToShoot || calling) && playsFor(table.State.offlinePlayerTurn);
         if (!myTurn && _phase != Phase.Pulling)
         {
             _phase = Phase.Waiting;
@@ -40,15 +41,19 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
                 if (_planner.Continue() && now - _phaseStarted >= ThinkTime)
                 {
                     _shot = _planner.Result();
+                    // A pocket call is made from the planned shot, before the controls come up.
+                    if (calling) cue.callPocketsButtons[Math.Max(_shot.Pocket, 1) - 1].Call();
                     ChooseSpin(_shot);
                     Enter(_shot.CueBallPlace is not null && table.State.hasCueInHand ? Phase.Placing : Phase.Aiming, now);
                 }
                 break;
             case Phase.Placing:
+                if (!cue.ReadyToShoot) break;
                 Place(_shot!.CueBallPlace!.Value);
                 Enter(Phase.Aiming, now);
                 break;
             case Phase.Aiming:
+                if (!cue.ReadyToShoot) break;
                 if (Aim(_shot!.AngleDegrees))
                 {
                     power.Press(0);

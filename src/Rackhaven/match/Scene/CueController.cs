@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match.Net;
@@ -68,6 +69,12 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     public ShotPowerScript? Power { get; set; }
     public PrecisionControlSlider? Slider { get; set; }
     public YouWinMessageChangeSprite? Banner { get; set; }
+
+    /// <summary>The six pocket buttons, index = pocket number − 1.</summary>
+    public IReadOnlyList<CallPocketButtonController> callPocketsButtons { get; set; } = [];
+
+    /// <summary>The shooter must name a pocket before the controls come up.</summary>
+    public bool CallPending => !State.calledPocket;
 
     /// <summary>A turn began for the player who shoots next (offline: 1 or 2).</summary>
     public event Action<int>? TurnStarted;
@@ -310,10 +317,33 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         hud.resetTimers(State.offlinePlayerTurn, showTurnMessage && verdict.Outcome == ShotOutcome.TurnPasses);
         hud.Spin?.resetPositions();
         trickShotAdd = Vector3.Zero;
-        canShowControllers = true;
         stopDrag = false;
-        Invoke("showControls", 0.25f, ShowAllControllers);
+        foreach (CallPocketButtonController button in callPocketsButtons) button.HideAll();
         TurnStarted?.Invoke(State.offlinePlayerTurn);
+        StartRoutine(ControlsAfterPocketCall());
+    }
+
+    /// <summary>
+    /// The turn's controls come up 0.25 s after the pocket is called, at once when no call is
+    /// needed; the clock keeps running while the shooter decides.
+    /// </summary>
+    private IEnumerator ControlsAfterPocketCall()
+    {
+        if (PocketCall.Needed(State, Referee.OnEightBallStage))
+        {
+            State.calledPocket = false;
+            canShowControllers = false;
+            hud.showMessage(StaticStrings.callPocket);
+            foreach (CallPocketButtonController button in callPocketsButtons) button.Show();
+            while (!State.calledPocket)
+            {
+                Log.Info("CALLED: " + State.calledPocket);
+                yield return Wait.Seconds(0.2f);
+            }
+        }
+        canShowControllers = true;
+        yield return Wait.Seconds(0.25f);
+        if (!MatchOver) ShowAllControllers();
     }
 
     /// <summary>The running clock emptied: offline the turn passes as after a miss.</summary>

@@ -30,6 +30,11 @@ public static class GameSceneBuilder
         whiteBall.AddComponent(new CueRenderer(table, cue, ring) { SortOrder = 20 });
         whiteBall.AddComponent(new DragBall(table, cue) { SortOrder = 25 });
 
+        GameObject pockets = scene.CreateObject("CallPockets");
+        var buttons = Enumerable.Range(1, 6).Select(n => pockets.AddComponent(new CallPocketButtonController(table, n) { SortOrder = 26 })).ToArray();
+        foreach (CallPocketButtonController button in buttons) button.callPockets = buttons;
+        cue.callPocketsButtons = buttons;
+
         GameObject controls = scene.CreateObject("Controls");
         cue.Power = controls.AddComponent(new ShotPowerScript(table, cue) { SortOrder = 32 });
         cue.Slider = controls.AddComponent(new PrecisionControlSlider(table, cue) { SortOrder = 33 });
