@@ -55,7 +55,8 @@ public static class Program
             var (host, cue, power, spawn, _) = NewTable(seed);
             for (int i = 0; i < 240; i++)
             {
-                cue.TurnCueBy(0.2f);
+                // Back and forth, so the break still hits the rack.
+                cue.TurnCueBy(i < 120 ? 0.2f : -0.2f);
                 aiming.Add(Time(() => Frame1(host, canvas)));
             }
             power.Press(0);
