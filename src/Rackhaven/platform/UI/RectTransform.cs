@@ -145,6 +145,18 @@ public sealed class RectTransform : Behaviour
         Clip = clip;
     }
 
+    /// <summary>The rectangle in the parent's own space (y up), as the anchors place it now.</summary>
+    public RectF rectInParent
+    {
+        get
+        {
+            var parent = ParentRect?.rect ?? new RectF(0, 0, 0, 0);
+            var r = RectIn(parent);
+            var at = PivotIn(parent);
+            return new RectF(at.X + r.X, at.Y + r.Y, r.Width, r.Height);
+        }
+    }
+
     private RectF RectIn(RectF parentRect)
     {
         var size = parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
