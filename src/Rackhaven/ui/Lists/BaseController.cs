@@ -266,7 +266,8 @@ public abstract class BaseController<T> : Behaviour
         }
         else if (d < 0)
         {
-            while (budget-- > 0 && ActiveTail <= CellsTail - GetCellSize(cells.Last!.Value.dataIndex))
+            // Strictly past the window: a cell that only touches its edge stays, or the fill below would make a new one in its place.
+            while (budget-- > 0 && ActiveTail < CellsTail - GetCellSize(cells.Last!.Value.dataIndex))
                 MoveLastToFirst();
         }
     }
