@@ -52,4 +52,11 @@ internal sealed class UIScene
         Down(at);
         Up(at);
     }
+
+    /// <summary>Taps the middle of an element where the last layout put it.</summary>
+    public void Tap(RectTransform element)
+    {
+        var screen = element.ScreenBounds.Center;
+        Tap(new Vector2(screen.X - 960f, 540f - screen.Y));
+    }
 }
