@@ -9,6 +9,7 @@ public static class GameApp
     public static void Install(GameEngine engine, GameOptions options)
     {
         engine.Scenes.Register(SceneNames.LoginSplash, LoginSplashScene.Build);
+        PellorUiFramework.UIGalleryScene.Register(engine.Scenes);
         string start = options.Scene ?? SceneNames.LoginSplash;
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");

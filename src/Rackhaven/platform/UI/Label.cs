@@ -25,7 +25,7 @@ public sealed class Label : Graphic, IRichTextLabel
     public float fontSizeMax = 72f;
     public float lineSpacing = 1.25f;
     public bool bold;
-    /// <summary>The text is shaped right-to-left text in visual order (Arabic): it wraps from the right.</summary>
+    /// <summary>The text is shaped right-to-left text in visual order (Arabic): it wraps from the right. Shaped Arabic is recognised by itself too.</summary>
     public bool rightToLeft;
     /// <summary>A soft shadow under the glyphs, in canvas units (0 for none); helps text on busy backgrounds.</summary>
     public float shadowOffset;
@@ -114,11 +114,20 @@ public sealed class Label : Graphic, IRichTextLabel
         if (_layout is not null && key == _layoutKey) return _layout;
         _layoutKey = key;
         var pieces = RichText.Parse(_text, richText);
-        _layout = autoSize ? FitLayout(pieces, box) : TextLayout.Build(pieces, font, _fontSize, box.X, wordWrap, lineSpacing, rightToLeft);
+        bool rtl = rightToLeft || HasShapedArabic(_text);
+        _layout = autoSize ? FitLayout(pieces, box, rtl) : TextLayout.Build(pieces, font, _fontSize, box.X, wordWrap, lineSpacing, rtl);
         return _layout;
     }
 
-    private TextLayout FitLayout(List<RichText.Piece> pieces, Vector2 box)
+    /// <summary>Arabic presentation forms only appear in text that was shaped for display.</summary>
+    private static bool HasShapedArabic(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\uFB50' and <= '\uFEFC') return true;
+        return false;
+    }
+
+    private TextLayout FitLayout(List<RichText.Piece> pieces, Vector2 box, bool rightToLeft)
     {
         float lo = fontSizeMin, hi = Math.Max(fontSizeMin, fontSizeMax);
         var best = TextLayout.Build(pieces, font, lo, box.X, wordWrap, lineSpacing, rightToLeft);

@@ -36,7 +36,7 @@ public static class UIFactory
         return picture.GameObject.AddComponent(new UIImage { style = style });
     }
 
-    /// <summary>A styled label whose text code sets (not a localised key).</summary>
+    /// <summary>A styled label whose text code sets.</summary>
     public static Label Text(GameObject parent, string name, string text, Vector2 position, Vector2 size, UITextStyle style, TextAlign align = TextAlign.Center)
     {
         var rt = Element(parent, name, position, size);
@@ -45,16 +45,36 @@ public static class UIFactory
         return label;
     }
 
+    /// <summary>A styled label that shows <paramref name="key"/> in the current language and follows language changes.</summary>
+    public static Label Text(GameObject parent, string name, LKeys key, Vector2 position, Vector2 size, UITextStyle style, TextAlign align = TextAlign.Center)
+    {
+        var rt = Element(parent, name, position, size);
+        var entry = style.currentStyle;
+        var label = rt.GameObject.AddComponent(new Label { alignment = align, fontSize = entry?.fontSize ?? 30f });
+        if (entry?.uiFontAsset is { } font) label.font = font;
+        rt.GameObject.AddComponent(new UIText { style = style });
+        rt.GameObject.AddComponent(new UILocalizedText { key = key });
+        return label;
+    }
+
     /// <summary>A styled button with a caption, <paramref name="width"/> wide (its height comes from the style).</summary>
-    public static UIButton Button(GameObject parent, string name, string caption, Vector2 position, float width, UIButtonStyle style, UITextStyle captionStyle)
+    public static UIButton Button(GameObject parent, string name, string caption, Vector2 position, float width, UIButtonStyle style, UITextStyle captionStyle) =>
+        Button(parent, name, position, width, style, obj => Text(obj, "Caption", caption, Vector2.Zero, Vector2.Zero, captionStyle));
+
+    /// <summary>A styled button whose caption is a localised key.</summary>
+    public static UIButton Button(GameObject parent, string name, LKeys caption, Vector2 position, float width, UIButtonStyle style, UITextStyle captionStyle) =>
+        Button(parent, name, position, width, style, obj => Text(obj, "Caption", caption, Vector2.Zero, Vector2.Zero, captionStyle));
+
+    private static UIButton Button(GameObject parent, string name, Vector2 position, float width, UIButtonStyle style, Func<GameObject, Label> caption)
     {
         var rt = Element(parent, name, position, new Vector2(width, style.currentStyle?.buttonHeight ?? 90));
         var obj = rt.GameObject;
         obj.AddComponent(new Picture());
         var button = obj.AddComponent(new UIButton { style = style });
-        var captionLabel = Text(obj, "Caption", caption, Vector2.Zero, Vector2.Zero, captionStyle);
-        captionLabel.rectTransform.Fill();
-        captionLabel.rectTransform.sizeDelta = new Vector2(-32f, 0f);
+        var label = caption(obj);
+        label.rectTransform.Fill();
+        label.rectTransform.sizeDelta = new Vector2(-32f, 0f);
+        label.autoSize = false;
         return button;
     }
 
