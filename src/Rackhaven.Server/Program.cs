@@ -1,10 +1,70 @@
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Rackhaven.Server.Backend;
+using Rackhaven.Server.Hosting;
+
 namespace Rackhaven.Server;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>How long a stop waits for requests in flight before it cuts them off.</summary>
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(10);
+
+    public static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("rackhaven-server: not built yet");
-        return 1;
+        ServerOptions options;
+        try
+        {
+            options = ServerOptions.Parse(args);
+        }
+        catch (OptionsException bad)
+        {
+            Console.Error.WriteLine("rackhaven-server: " + bad.Message);
+            return 2;
+        }
+
+        using var logs = LoggerFactory.Create(logging => logging
+            .AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            })
+            .SetMinimumLevel(LogLevel.Information)
+            .AddFilter("Microsoft", LogLevel.Warning)
+            // A failed start reaches the operator as one line below; the hosting layer's own report is a stack trace.
+            .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None));
+
+        var stopRequested = new TaskCompletionSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+
+        ServerHost host;
+        try
+        {
+            host = await ServerHost.StartAsync(options, new BackendOptions(), logs, RealtimeServices.Factories, CancellationToken.None);
+        }
+        catch (Exception failure)
+        {
+            // A port taken, a database out of reach, a schema too new: the message says which.
+            Console.Error.WriteLine("rackhaven-server: cannot start: " + failure.Message);
+            return 1;
+        }
+
+        // One machine-readable line, so scripts and tests know where to connect.
+        Console.Out.WriteLine($"rackhaven-server ready http={Port(host.HttpPort)} rooms={Port(host.RoomsPort)} chat={Port(host.ChatPort)}");
+        Console.Out.Flush();
+
+        await stopRequested.Task;
+        using var grace = new CancellationTokenSource(StopGrace);
+        await host.StopAsync(grace.Token);
+        return 0;
+
+        void OnStopSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequested.TrySetResult();
+        }
     }
+
+    private static string Port(int? port) => port?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "off";
 }

@@ -3,6 +3,7 @@ using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Hosts;
 using Rackhaven.Platform.Hosts.Desktop;
 using Rackhaven.Platform.Hosts.Headless;
+using Rackhaven.Platform.Storage;
 
 namespace Rackhaven;
 
@@ -28,12 +29,15 @@ public static class Program
 
         try
         {
+            using var profile = PlayerProfile.Open(options.Profile);
+            using var jsonFiles = PellorUiFramework.JSONHelper.Use(profile.Folder);
+            if (options.Seed is { } seed) PellorUiFramework.ExtensionUtils.rng = new Random(seed);
             if (options.Headless)
                 return RunOn(new HeadlessHost(), options);
             using var desktop = new DesktopHost(options.WindowWidth, options.WindowHeight);
             return RunOn(desktop, options);
         }
-        catch (Exception e) when (e is OptionsException or HostException)
+        catch (Exception e) when (e is OptionsException or HostException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"rackhaven: {e.Message}");
             return 2;
@@ -43,6 +47,8 @@ public static class Program
     private static int RunOn(IHost host, GameOptions options)
     {
         GameApp.Install(host.Engine, options);
+        // Settings reach the disk at every scene change, so a crash loses at most one scene's changes.
+        host.Engine.Scenes.SceneLoaded += (_, _) => LocalSettings.Current.Save();
         Log.Info($"Rackhaven started ({(options.Headless ? "headless" : "window")}, profile {options.Profile})");
         return host.Run(options.Frames, options.ScreenshotPath);
     }

@@ -1,3 +1,4 @@
+using PellorUiFramework;
 using Rackhaven.App.Scenes;
 using Rackhaven.Platform.Engine;
 
@@ -8,13 +9,29 @@ public static class GameApp
 {
     public static void Install(GameEngine engine, GameOptions options)
     {
-        engine.Scenes.Register(SceneNames.LoginSplash, LoginSplashScene.Build);
-        PellorUiFramework.UIGalleryScene.Register(engine.Scenes);
+        Register(engine, SceneNames.LoginSplash, LoginSplashScene.Build);
+        UIGalleryScene.Register((name, build) => Register(engine, name, build));
         string start = options.Scene ?? SceneNames.LoginSplash;
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
         if (options.Language is { } language)
-            PellorUiFramework.LocalizationTable.Current.SetLanguage(language);
+        {
+            // Applied once the first scene's preferences have run, so a first launch's clean set-up cannot wipe it.
+            void Apply(Scene scene, LoadSceneMode mode)
+            {
+                engine.Scenes.SceneLoaded -= Apply;
+                LocalizationTable.Current.SetLanguage(language);
+            }
+            engine.Scenes.SceneLoaded += Apply;
+        }
         engine.Scenes.LoadScene(start);
     }
+
+    /// <summary>Every scene carries the long-lived services; the copies a later scene brings destroy themselves.</summary>
+    public static void Register(GameEngine engine, string name, Action<Scene> build) =>
+        engine.Scenes.Register(name, scene =>
+        {
+            LongLivedServices.AddTo(scene);
+            build(scene);
+        });
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rackhaven.Platform.Storage;
 
 namespace Rackhaven.App;
 
@@ -73,9 +74,9 @@ public sealed record GameOptions
             : throw new OptionsException($"{option} needs a whole number, not '{text}'");
 
     private static string ProfileName(string text) =>
-        text.Length is > 0 and <= 32 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
+        DataFolder.IsValidProfileName(text)
             ? text
-            : throw new OptionsException($"--profile needs a name of letters, digits, '-' or '_' (at most 32), not '{text}'");
+            : throw new OptionsException($"--profile needs a name of 1 to {DataFolder.MaxProfileLength} letters, digits, '-' or '_', starting with a letter or digit, not '{text}'");
 
     private static PellorUiFramework.Language LanguageCode(string text) =>
         text.Length == 2 && PellorUiFramework.LanguageCodes.TryParse(text, out var language)

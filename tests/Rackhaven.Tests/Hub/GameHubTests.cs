@@ -153,6 +153,30 @@ public sealed class GameHubTests : IDisposable
         Assert.Single(_host.Engine.FindObjectsOfType<Game>());
     }
 
+    private sealed class Account(int xp) : Behaviour, IPlayerExperience
+    {
+        public int playerXP => xp;
+    }
+
+    [Fact]
+    public void The_player_s_level_comes_from_the_account_layer_s_experience()
+    {
+        _host.Engine.CreateObject("Account").AddComponent(new Account(130));
+        (int Level, float Progress)? answer = null;
+
+        Game.GetPlayerLevel((level, progress, _) => answer = (level, progress));
+
+        Assert.Equal(2, answer!.Value.Level);
+        Assert.Equal(0.05f, answer.Value.Progress, 5);
+        Assert.Equal((2, 0.05f), (Game.curLevel, MathF.Round(Game.normalizedXP, 5)));
+    }
+
+    [Fact]
+    public void Asking_for_the_level_before_sign_in_is_an_error()
+    {
+        Assert.Throws<InvalidOperationException>(() => Game.GetPlayerLevel(null));
+    }
+
     private void PressBackIn(UIState state)
     {
         Game.SetUIState(state);

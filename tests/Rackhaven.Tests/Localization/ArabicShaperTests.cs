@@ -62,6 +62,16 @@ public sealed class ArabicShaperTests
         Assert.Equal(expected, ArabicShaper.Shape(text));
     }
 
+    [Fact]
+    public void A_wrapped_text_is_broken_into_lines_in_reading_order_before_each_line_is_shaped()
+    {
+        string[] lines = ["هل أنت", "متأكد", "أنك", "تريد", "الخروج؟"];
+
+        string wrapped = ArabicShaper.Shape(string.Join(' ', lines), maxWidth: 60, measure: s => s.Length * 10);
+
+        Assert.Equal(string.Join('\n', lines.Select(l => ArabicShaper.Shape(l))), wrapped);
+    }
+
     // Letters that join on both sides, and letters that join only to the letter before them.
     private const string DualJoining = "ئبتثجحخسشصضطظعغفقكلمنهيپچڤکگی";
     private const string RightJoining = "آأؤإادذرزةوىٱژ";

@@ -4,8 +4,8 @@ using Rackhaven.Platform.Graphics;
 
 namespace Rackhaven.Tests.Localization;
 
-/// <summary>A label that keeps what it is given, with a framework text style of 30 points in <see cref="StyleFont"/>.</summary>
-internal sealed class TestLabel(IFont ownFont) : Behaviour, IRichTextLabel, ITextStyleSource
+/// <summary>A label that keeps what it is given, with a framework text style of 30 points in <see cref="StyleFont"/>; it wraps once given a width.</summary>
+internal sealed class TestLabel(IFont ownFont) : Behaviour, IRichTextLabel, ITextStyleSource, IWrappingLabel
 {
     public static readonly IFont StyleFont = new NamedFont("style");
 
@@ -15,6 +15,8 @@ internal sealed class TestLabel(IFont ownFont) : Behaviour, IRichTextLabel, ITex
     public bool IsShown => IsActiveAndEnabled;
     public int Rebuilds { get; private set; }
     public void RebuildLayout() => Rebuilds++;
+
+    public float wrapWidth { get; set; }
 
     public IFont? styleFont => StyleFont;
     public float styleFontSize => 30;

@@ -12,14 +12,19 @@ public sealed class UILocalizedTextTests : IDisposable
     private readonly TempSettings _settings = new();
     private readonly HeadlessHost _host = new();
     private readonly LocalizationTable _table;
+    private readonly IDisposable _tableInUse;
 
     public UILocalizedTextTests()
     {
         _table = LocalizationTable.Load(AssetFolder.Default, _settings.Store, Language.English);
-        LocalizationTable.Use(_table);
+        _tableInUse = LocalizationTable.Use(_table);
     }
 
-    public void Dispose() => _settings.Dispose();
+    public void Dispose()
+    {
+        _tableInUse.Dispose();
+        _settings.Dispose();
+    }
 
     private (GameObject Object, TestLabel Label) LabelFor(LKeys key)
     {

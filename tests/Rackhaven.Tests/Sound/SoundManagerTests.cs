@@ -16,6 +16,9 @@ public sealed class SoundManagerTests : IDisposable
     {
         var manager = _host.Engine.CreateObject("SoundManager").AddComponent(new SoundManager());
         _host.Step();
+        // The music is made on a worker thread; wait for it whenever it is meant to play.
+        if (PreferenceManager.isMusicEnabled)
+            _host.StepUntil(() => manager.musicSource.isPlaying);
         return manager;
     }
 
@@ -96,8 +99,22 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(_host.Audio.Played);
 
         manager.UnMuteMusic();
+        _host.StepUntil(() => manager.musicSource.isPlaying);
 
         Assert.Equal(["Music/MusicLoop"], _host.Audio.Played);
+    }
+
+    [Fact]
+    public void Music_switched_off_while_the_track_is_being_made_stays_silent()
+    {
+        PreferenceManager.isMusicEnabled = true;
+        var manager = _host.Engine.CreateObject("SoundManager").AddComponent(new SoundManager());
+        _host.Step();
+
+        manager.MuteMusic();
+        _host.StepUntil(() => manager.musicSource.clip is not null);
+
+        Assert.Empty(_host.Audio.Played);
     }
 
     [Fact]

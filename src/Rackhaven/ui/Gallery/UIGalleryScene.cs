@@ -16,21 +16,21 @@ public static class UIGalleryScene
     /// <summary>Waits for the screen's entrance before opening a face.</summary>
     private const float OpenDelay = 1.1f;
 
-    public static void Register(SceneManager scenes)
+    /// <param name="register">Registers a scene by name, the way the app wires every scene.</param>
+    public static void Register(Action<string, Action<Scene>> register)
     {
-        scenes.Register(Name, scene => Build(scene, null));
-        scenes.Register(Name + ".Message", scene => Build(scene, _ => GalleryFaces.Message()));
-        scenes.Register(Name + ".Question", scene => Build(scene, _ => GalleryFaces.Question()));
-        scenes.Register(Name + ".Loading", scene => Build(scene, GalleryFaces.Loading));
-        scenes.Register(Name + ".Window", scene => Build(scene, c => c.ShowWindow(WindowType.HowToPlayWindow)));
-        scenes.Register(Name + ".Settings", scene => Build(scene, c => c.ShowScreen(UIState.SettingsScreen)));
+        register(Name, scene => Build(scene, null));
+        register(Name + ".Message", scene => Build(scene, _ => GalleryFaces.Message()));
+        register(Name + ".Question", scene => Build(scene, _ => GalleryFaces.Question()));
+        register(Name + ".Loading", scene => Build(scene, GalleryFaces.Loading));
+        register(Name + ".Window", scene => Build(scene, c => c.ShowWindow(WindowType.HowToPlayWindow)));
+        register(Name + ".Settings", scene => Build(scene, c => c.ShowScreen(UIState.SettingsScreen)));
     }
 
     private static void Build(Scene scene, Action<GalleryController>? open)
     {
         var engine = scene.Engine;
         var styles = UISkinStyles.For(engine);
-        if (SoundManager.instance is null) scene.CreateObject("SoundManager").AddComponent(new SoundManager());
 
         var canvasObject = scene.CreateObject("GalleryCanvas");
         canvasObject.AddComponent(new UICanvas());

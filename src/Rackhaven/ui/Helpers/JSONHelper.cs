@@ -24,7 +24,7 @@ public static class JSONHelper
     {
         var previous = _folder;
         _folder = folder;
-        return new Scope(() => _folder = previous);
+        return new RestoreOnDispose(() => _folder = previous);
     }
 
     public static string SerializeJSON<T>(T record) => JsonSerializer.Serialize(record, FieldsByName);
@@ -59,17 +59,4 @@ public static class JSONHelper
 
     private static DataFolder Folder =>
         _folder ?? throw new InvalidOperationException("No data folder is in use: the app installs the profile's folder with JSONHelper.Use at start-up.");
-
-    private sealed class Scope(Action restore) : IDisposable
-    {
-        private bool _disposed;
-
-        public void Dispose()
-        {
-            if (_disposed)
-                return;
-            _disposed = true;
-            restore();
-        }
-    }
 }

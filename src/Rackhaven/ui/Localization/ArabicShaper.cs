@@ -22,6 +22,40 @@ public static class ArabicShaper
         return useHinduNumbers ? ToHinduDigits(lines) : lines;
     }
 
+    /// <summary>
+    /// The visual form of <paramref name="text"/> broken into lines no wider than
+    /// <paramref name="maxWidth"/>. Lines must be broken before reordering (a label that wraps
+    /// the visual text would put the end of the sentence on the first line), so this is the form
+    /// for a label that wraps; it must not wrap the result again.
+    /// </summary>
+    /// <param name="measure">Width of a shaped text in the label's font and size.</param>
+    public static string Shape(string? text, float maxWidth, Func<string, float> measure, bool showTashkeel = false, bool useHinduNumbers = false)
+    {
+        if (string.IsNullOrEmpty(text))
+            return "";
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (string word in paragraph.Split(' '))
+            {
+                string longer = line.Length == 0 ? word : line + " " + word;
+                // A single word wider than the label stays whole on its own line.
+                if (line.Length > 0 && measure(Shape(longer, showTashkeel, useHinduNumbers)) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = longer;
+                }
+            }
+            lines.Add(line);
+        }
+        return string.Join('\n', lines.Select(l => Shape(l, showTashkeel, useHinduNumbers)));
+    }
+
     private static string ShapeLine(string line, bool showTashkeel)
     {
         if (!line.Any(ArabicLetters.IsLetter))

@@ -4,7 +4,8 @@ namespace PellorUiFramework;
 
 /// <summary>
 /// Shows <see cref="Text"/> (logical Arabic) on the object's label in shaped, visual form, and
-/// shapes again whenever the text, its options, the label's size or visibility or the screen change.
+/// shapes again whenever the text, its options, the label's font size, wrapping width or
+/// visibility, or the screen change.
 /// </summary>
 public sealed class ArabicTextTMP : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class ArabicTextTMP : Behaviour
     private bool OldShowTashkeel;
     private bool OldUseHinduNumbers;
     private float OldFontSize;
+    private float OldDeltaSize;
     private bool OldEnabled;
     private (int Width, int Height) OldScreenRect;
 
@@ -34,7 +36,7 @@ public sealed class ArabicTextTMP : Behaviour
         if (txt is null)
             return;
         if (Text != OldText || ShowTashkeel != OldShowTashkeel || UseHinduNumbers != OldUseHinduNumbers
-            || txt.fontSize != OldFontSize || txt.IsShown != OldEnabled || ScreenSize != OldScreenRect)
+            || txt.fontSize != OldFontSize || txt.WrapWidth() != OldDeltaSize || txt.IsShown != OldEnabled || ScreenSize != OldScreenRect)
             FixTextForUI();
     }
 
@@ -44,11 +46,12 @@ public sealed class ArabicTextTMP : Behaviour
         txt ??= GameObject.GetComponent<IRichTextLabel>();
         if (txt is null)
             return;
-        txt.text = ArabicShaper.Shape(Text, ShowTashkeel, UseHinduNumbers);
+        txt.text = txt.ShapedFor(Text, ShowTashkeel, UseHinduNumbers);
         OldText = Text;
         OldShowTashkeel = ShowTashkeel;
         OldUseHinduNumbers = UseHinduNumbers;
         OldFontSize = txt.fontSize;
+        OldDeltaSize = txt.WrapWidth();
         OldEnabled = txt.IsShown;
         OldScreenRect = ScreenSize;
     }

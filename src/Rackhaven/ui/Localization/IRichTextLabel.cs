@@ -27,3 +27,10 @@ public interface ITextStyleSource
 
     float styleFontSize { get; }
 }
+
+/// <summary>A label that wraps its text at a width: right-to-left text is broken into lines for it before shaping.</summary>
+public interface IWrappingLabel
+{
+    /// <summary>The width at which the label wraps, in its own units; 0 or less when it does not wrap.</summary>
+    float wrapWidth { get; }
+}

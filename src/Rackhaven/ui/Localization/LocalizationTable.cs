@@ -38,8 +38,13 @@ public sealed class LocalizationTable
     /// <exception cref="InvalidDataException">A language file is missing or damaged; the message names it.</exception>
     public static LocalizationTable Current => _current ??= Load(AssetFolder.Default, LocalSettings.Current, LanguageCodes.FromSystem());
 
-    /// <summary>Makes <paramref name="table"/> the process's table (a test's own, or one loaded elsewhere).</summary>
-    public static void Use(LocalizationTable table) => _current = table;
+    /// <summary>Makes <paramref name="table"/> the process's table until the returned scope is disposed (a test's own table).</summary>
+    public static IDisposable Use(LocalizationTable table)
+    {
+        var previous = _current;
+        _current = table;
+        return new RestoreOnDispose(() => _current = previous);
+    }
 
     /// <summary>Raised after the language changed; every localised text should be fetched again.</summary>
     public event Action? onLanguageChanged;

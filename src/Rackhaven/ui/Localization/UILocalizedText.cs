@@ -10,9 +10,6 @@ namespace PellorUiFramework;
 /// </summary>
 public sealed class UILocalizedText : Behaviour
 {
-    /// <summary>Interface text is a little smaller in the longer languages than in English.</summary>
-    private const float SmallerThanEnglish = 5f;
-
     private const string RefreshCall = "Refresh";
 
     private IFont? _ownFont;
@@ -62,18 +59,17 @@ public sealed class UILocalizedText : Behaviour
         var style = GameObject.GetComponent<ITextStyleSource>();
         IFont font = style?.styleFont ?? _ownFont!;
         float size = style?.styleFont is not null ? style.styleFontSize : _ownSize;
-        string text = table.Get(key.ToString());
+        string text = Game.GetLocTxt(key);
+        // Font and size first: a wrapping label breaks Arabic into lines in the size it will show.
+        textLabel.font = LanguageLook.Font(table.language, font, Engine.Graphics);
+        textLabel.fontSize = LanguageLook.Size(table.language, size);
         if (table.IsArabic)
         {
-            textLabel.font = Engine.Graphics.ArabicFont;
             textLabel.RebuildLayout();
-            textLabel.text = ArabicShaper.Shape(text);
+            textLabel.text = textLabel.ShapedFor(text);
             textLabel.RebuildLayout();
-            textLabel.fontSize = size - SmallerThanEnglish;
             return;
         }
         textLabel.text = text;
-        textLabel.font = font;
-        textLabel.fontSize = table.language == Language.English ? size : size - SmallerThanEnglish;
     }
 }

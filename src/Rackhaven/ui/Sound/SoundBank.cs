@@ -1,12 +1,16 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using PellorUiFramework.Sound;
 using Rackhaven.Platform.Audio;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
 
 namespace PellorUiFramework;
 
 /// <summary>
 /// Every sound of the game, synthesised by the game itself and found by resource path, as a
-/// sound file would be. Each is rendered once per audio device, when first asked for.
+/// sound file would be. Each is rendered once per process, when first asked for, and made into
+/// a clip once per audio device.
 /// </summary>
 public sealed class SoundBank
 {
@@ -50,8 +54,12 @@ public sealed class SoundBank
         [Lose] = TableSounds.Lose,
     };
 
+    // Samples are the same for every device, so a second engine (a test, a reloaded game) reuses them.
+    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Rendered = new();
+
     private readonly IAudio _audio;
     private readonly Dictionary<string, ISoundClip> _clips = new();
+    private readonly Dictionary<string, List<Action<ISoundClip?>>> _waiting = new();
 
     private SoundBank(IAudio audio) => _audio = audio;
 
@@ -69,9 +77,54 @@ public sealed class SoundBank
     {
         if (_clips.TryGetValue(path, out var clip))
             return clip;
-        if (Render(path) is not { } samples)
-            return null;
-        clip = _audio.CreateClip(path, samples, SampleRate);
+        return Recipes.ContainsKey(path) ? Store(path, Samples(path)) : null;
+    }
+
+    /// <summary>
+    /// Hands the clip at <paramref name="path"/> to <paramref name="ready"/> on the main thread,
+    /// rendering it on a worker thread first if needed: a long sound such as the music would
+    /// otherwise hold up a frame. None is handed over when there is no such sound.
+    /// </summary>
+    public void LoadInBackground(string path, MainThreadQueue mainThread, Action<ISoundClip?> ready)
+    {
+        if (_clips.TryGetValue(path, out var clip) || !Recipes.ContainsKey(path))
+        {
+            ready(clip);
+            return;
+        }
+        if (_waiting.TryGetValue(path, out var others))
+        {
+            others.Add(ready);
+            return;
+        }
+        _waiting[path] = [ready];
+        Task.Run(() =>
+        {
+            float[]? samples = null;
+            try
+            {
+                samples = Samples(path);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The sound {path} could not be made: {e.Message}");
+            }
+            mainThread.Post(() =>
+            {
+                var made = samples is null ? null : Store(path, samples);
+                var callbacks = _waiting[path];
+                _waiting.Remove(path);
+                foreach (var callback in callbacks)
+                    callback(made);
+            });
+        });
+    }
+
+    private static float[] Samples(string path) => Rendered.GetOrAdd(path, p => new Lazy<float[]>(() => Recipes[p]())).Value;
+
+    private ISoundClip Store(string path, float[] samples)
+    {
+        var clip = _audio.CreateClip(path, samples, SampleRate);
         _clips[path] = clip;
         return clip;
     }

@@ -70,18 +70,20 @@ public sealed class SoundManager : SingletonTemplate<SoundManager>
         sfxSource.Play();
     }
 
-    /// <summary>Starts the skin's music track, when music is on.</summary>
+    /// <summary>Starts the skin's music track, when music is on; the first time it is made, a moment later.</summary>
     public void PlayBGMusic()
     {
         string? name = GameSkinData.gameSkin?.currentGameData.backgroundMusicClip;
-        musicSource.clip = string.IsNullOrEmpty(name) ? null : _bank.Load(SoundBank.MusicFolder + name);
-        if (musicSource.clip is null)
+        _bank.LoadInBackground(SoundBank.MusicFolder + name, Engine.MainThread, clip =>
         {
-            Log.Error($"No background music \"{name}\" in the sound bank");
-            return;
-        }
-        if (PreferenceManager.isMusicEnabled)
-            musicSource.Play();
+            if (IsDestroyed)
+                return;
+            musicSource.clip = clip;
+            if (clip is null)
+                Log.Error($"No background music \"{name}\" in the sound bank");
+            else if (PreferenceManager.isMusicEnabled)
+                musicSource.Play();
+        });
     }
 
     public void ToggleMusic()

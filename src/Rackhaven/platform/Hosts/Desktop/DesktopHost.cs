@@ -22,7 +22,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     public DesktopHost(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())

@@ -1,0 +1,39 @@
+namespace Rackhaven.Protocol.Backend;
+
+/// <summary>
+/// The numeric codes of <see cref="BackendError"/>. The game's diagnostics test 1000 to 1007 and
+/// the connection error 1123; the others only need to be distinct.
+/// </summary>
+public static class BackendErrorCodes
+{
+    public const int InvalidParameters = 1000;
+    public const int AccountNotFound = 1001;
+    public const int AccountBanned = 1002;
+    public const int InvalidCredentials = 1003;
+    public const int EmailNotAvailable = 1006;
+    public const int InvalidUsername = 1007;
+
+    public const int NotSignedIn = 1010;
+    public const int ResetCodeInvalid = 1011;
+    public const int SocialLoginUnavailable = 1012;
+
+    public const int TooManyKeys = 1020;
+    public const int KeyNameInvalid = 1021;
+    public const int ValueTooLarge = 1022;
+    public const int RecordFull = 1023;
+
+    public const int UnknownCurrency = 1030;
+    public const int InsufficientFunds = 1031;
+    public const int BalanceLimit = 1032;
+
+    public const int FriendNotAllowed = 1040;
+    public const int AlreadyFriends = 1041;
+    public const int NotFriends = 1042;
+    public const int FriendListFull = 1043;
+
+    public const int RateLimited = 1090;
+    public const int InternalError = 1100;
+
+    /// <summary>The back-end could not be reached or did not answer in time (set by the client).</summary>
+    public const int ConnectionError = 1123;
+}

@@ -1,0 +1,126 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Rackhaven.Protocol;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Backend.Accounts;
+using Rackhaven.Server.Backend.Endpoints;
+using Rackhaven.Server.Backend.Limits;
+using Rackhaven.Server.Backend.Security;
+using Rackhaven.Server.Shared;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Backend;
+
+/// <summary>The HTTP back-end: Kestrel serving the JSON API and <c>/health</c>.</summary>
+public sealed class BackendListener(
+    IPEndPoint endpoint, IBackendStore store, RealtimeKey realtimeKey, BackendOptions options, ILoggerFactory logs, Func<HealthResult> health)
+    : IListener
+{
+    // Ten values of 64 KiB each, with room for keys and JSON escaping.
+    private const long MaxRequestBodyBytes = 1024 * 1024;
+
+    private readonly ILogger _log = logs.CreateLogger<BackendListener>();
+    private WebApplication? _app;
+    private CancellationTokenSource? _sweeping;
+    private Task _sweeper = Task.CompletedTask;
+
+    public string Name => "HTTP back-end";
+
+    /// <summary>The bound port, known once started (useful when asked for port 0).</summary>
+    public int Port { get; private set; }
+
+    public async Task StartAsync(CancellationToken cancel)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Services.AddSingleton(logs);
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.Listen(endpoint);
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.AddServerHeader = false;
+        });
+        builder.Services.Configure<JsonOptions>(json => BackendJson.Apply(json.SerializerOptions));
+        builder.Services.Configure<RouteHandlerOptions>(routes => routes.ThrowOnBadRequest = true);
+        AddServices(builder.Services);
+
+        var app = builder.Build();
+        app.UseMiddleware<BackendErrorMiddleware>();
+        app.MapGet(HealthResult.Path, () => health());
+        var api = app.MapGroup(ProtocolInfo.ApiPrefix);
+        api.MapAuthEndpoints();
+        api.MapProfileEndpoints();
+        api.MapPlayerDataEndpoints();
+        api.MapCurrencyEndpoints();
+        api.MapFriendEndpoints();
+        api.MapStatisticEndpoints();
+        api.MapTitleEventEndpoints();
+
+        await app.StartAsync(cancel);
+        _app = app;
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+        _sweeping = new CancellationTokenSource();
+        _sweeper = SweepAsync(_sweeping.Token);
+        _log.LogInformation("HTTP back-end listening on {Address}", address);
+        if (!IPAddress.IsLoopback(endpoint.Address))
+            _log.LogWarning("Passwords and tickets cross the network in plain HTTP: serve players on other machines through a TLS-terminating proxy");
+    }
+
+    public async Task StopAsync(CancellationToken cancel)
+    {
+        if (_app is null) return;
+        _sweeping?.Cancel();
+        await _sweeper;
+        // Kestrel stops accepting, then waits for the requests in flight until cancel fires.
+        await _app.StopAsync(cancel);
+        await _app.DisposeAsync();
+        _app = null;
+        _sweeping?.Dispose();
+        _log.LogInformation("HTTP back-end stopped");
+    }
+
+    private void AddServices(IServiceCollection services)
+    {
+        services.AddSingleton(store);
+        services.AddSingleton(options);
+        services.AddSingleton(realtimeKey);
+        services.AddSingleton(new PasswordHasher(options.PasswordIterations));
+        services.AddSingleton<SessionTickets>();
+        services.AddSingleton<SignIns>();
+        services.AddSingleton<RecoveryMail>();
+        services.AddSingleton<WriteRateLimiter>();
+    }
+
+    /// <summary>Removes expired sessions and reset codes now and then; a failed sweep is logged and tried again later.</summary>
+    private async Task SweepAsync(CancellationToken stop)
+    {
+        using var timer = new PeriodicTimer(options.SweepInterval, options.Clock);
+        try
+        {
+            do
+            {
+                try
+                {
+                    int removed = await store.DeleteExpiredSessionsAsync(options.Clock.GetUtcNow(), stop);
+                    if (removed > 0) _log.LogInformation("Removed {Count} expired sessions", removed);
+                }
+                catch (Exception failure) when (failure is not OperationCanceledException)
+                {
+                    _log.LogError(failure, "Sweeping expired sessions failed");
+                }
+            } while (await timer.WaitForNextTickAsync(stop));
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // Stopping.
+        }
+    }
+}

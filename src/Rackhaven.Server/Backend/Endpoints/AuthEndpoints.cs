@@ -1,0 +1,94 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Backend.Accounts;
+using Rackhaven.Server.Backend.Limits;
+using Rackhaven.Server.Backend.Security;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Backend.Endpoints;
+
+/// <summary>Sign-in, registration, password recovery and the real-time token.</summary>
+internal static class AuthEndpoints
+{
+    private const int MaxCustomIdLength = 100;
+
+    public static void MapAuthEndpoints(this IEndpointRouteBuilder api)
+    {
+        api.MapPost(LoginWithCustomIdRequest.Path, LoginWithCustomIdAsync);
+        api.MapPost(LoginWithEmailRequest.Path, LoginWithEmailAsync);
+        api.MapPost(RegisterRequest.Path, RegisterAsync);
+        api.MapPost(LoginWithSocialTokenRequest.Path, LoginWithSocialToken);
+        api.MapPost(SendRecoveryEmailRequest.Path, SendRecoveryEmailAsync);
+        api.MapPost(ResetPasswordRequest.Path, ResetPasswordAsync);
+        api.MapPost(GetRealtimeTokenRequest.Path, (SignedInPlayer player, SignIns signIns) => signIns.IssueRealtimeToken(player.AccountId));
+    }
+
+    private static async Task<SignInResult> LoginWithCustomIdAsync(
+        LoginWithCustomIdRequest request, IBackendStore store, SignIns signIns, CancellationToken cancel)
+    {
+        string customId = InputRules.Name(request.CustomId, "The custom id", MaxCustomIdLength);
+        // A second try covers two first sign-ins of one device racing: the loser finds the winner's account.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            if (await store.FindAccountByCustomIdAsync(customId, cancel) is { } existing)
+                return await signIns.SignInAsync(existing.Id, false, cancel);
+            if (!request.CreateAccount)
+                throw BackendException.NotFound("User not found: no account has this custom id.");
+            var (created, accountId) = await signIns.TryCreateAsync(customId, null, null, cancel);
+            if (created) return await signIns.SignInAsync(accountId, true, cancel);
+        }
+        throw new InvalidOperationException("An account for a custom id could be neither created nor found.");
+    }
+
+    private static async Task<SignInResult> LoginWithEmailAsync(
+        LoginWithEmailRequest request, IBackendStore store, SignIns signIns, PasswordHasher hasher, CancellationToken cancel)
+    {
+        string email = EmailAddresses.Normalize(request.Email);
+        var account = await store.FindAccountByEmailAsync(email, cancel)
+            ?? throw BackendException.NotFound("User not found: no account has this e-mail address.");
+        bool matches = account.PasswordHash is not null && request.Password.Length <= Passwords.MaxLength
+            && hasher.Verify(request.Password, account.PasswordHash);
+        return matches
+            ? await signIns.SignInAsync(account.Id, false, cancel)
+            : throw new BackendException(StatusCodes.Status401Unauthorized, BackendErrorCodes.InvalidCredentials, "Invalid email address or password.");
+    }
+
+    private static async Task<SignInResult> RegisterAsync(
+        RegisterRequest request, SignIns signIns, PasswordHasher hasher, CancellationToken cancel)
+    {
+        string email = EmailAddresses.Normalize(request.Email);
+        if (!EmailAddresses.IsValid(email))
+            throw BackendException.Invalid("Email address is not valid.");
+        string hash = hasher.Hash(Passwords.RequireAcceptable(request.Password));
+        var (created, accountId) = await signIns.TryCreateAsync(null, email, hash, cancel);
+        return created
+            ? await signIns.SignInAsync(accountId, true, cancel)
+            : throw BackendException.Conflict(BackendErrorCodes.EmailNotAvailable, "Email address not available");
+    }
+
+    /// <summary>No social provider is configured, and a token nobody can verify must not sign anyone in.</summary>
+    private static SignInResult LoginWithSocialToken(LoginWithSocialTokenRequest request) =>
+        throw BackendException.Invalid("Social sign-in is not available on this server.", BackendErrorCodes.SocialLoginUnavailable);
+
+    private static async Task<Done> SendRecoveryEmailAsync(
+        SendRecoveryEmailRequest request, IBackendStore store, RecoveryMail mail, CancellationToken cancel)
+    {
+        var account = await store.FindAccountByEmailAsync(EmailAddresses.Normalize(request.Email), cancel)
+            ?? throw BackendException.NotFound("User not found: no account has this e-mail address.");
+        await mail.SendAsync(account, cancel);
+        return new Done();
+    }
+
+    private static async Task<Done> ResetPasswordAsync(
+        ResetPasswordRequest request, IBackendStore store, PasswordHasher hasher, BackendOptions options, CancellationToken cancel)
+    {
+        string password = Passwords.RequireAcceptable(request.NewPassword);
+        string code = RecoveryMail.NormalizeCode(request.Code);
+        string accountId = await store.TakePasswordResetAsync(SecretTokens.Hash(code), options.Clock.GetUtcNow(), cancel)
+            ?? throw BackendException.Invalid("The reset code is unknown, used or expired.", BackendErrorCodes.ResetCodeInvalid);
+        await store.ReplacePasswordAsync(accountId, hasher.Hash(password), cancel);
+        return new Done();
+    }
+}

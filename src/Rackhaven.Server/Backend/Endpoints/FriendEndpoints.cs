@@ -1,0 +1,45 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Backend.Limits;
+using Rackhaven.Server.Backend.Security;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Backend.Endpoints;
+
+/// <summary>The signed-in player's own friend list; adding someone changes only the adder's list.</summary>
+internal static class FriendEndpoints
+{
+    public static void MapFriendEndpoints(this IEndpointRouteBuilder api)
+    {
+        api.MapPost(GetFriendsRequest.Path, GetFriendsAsync);
+        api.MapPost(AddFriendRequest.Path, AddFriendAsync).LimitWrites();
+        api.MapPost(RemoveFriendRequest.Path, RemoveFriendAsync).LimitWrites();
+    }
+
+    private static async Task<FriendsResult> GetFriendsAsync(SignedInPlayer player, IBackendStore store, CancellationToken cancel) =>
+        new((await store.GetFriendsAsync(player.AccountId, cancel))
+            .Select(friend => new FriendEntry(friend.Id, friend.DisplayName, friend.AvatarUrl))
+            .ToList());
+
+    private static async Task<Done> AddFriendAsync(
+        AddFriendRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
+    {
+        string friendId = InputRules.AccountId(request.FriendAccountId);
+        if (friendId == player.AccountId)
+            throw BackendException.Invalid("You cannot add yourself as a friend.", BackendErrorCodes.FriendNotAllowed);
+        if (await store.FindAccountAsync(friendId, cancel) is null)
+            throw BackendException.NotFound($"User not found: no account has the id '{friendId}'.");
+        return await store.AddFriendAsync(player.AccountId, friendId, options.Clock.GetUtcNow(), options.MaxFriends, cancel) switch
+        {
+            FriendAddOutcome.Added => new Done(),
+            FriendAddOutcome.AlreadyFriends => throw BackendException.Conflict(BackendErrorCodes.AlreadyFriends, "This player is already your friend."),
+            _ => throw BackendException.Conflict(BackendErrorCodes.FriendListFull, $"A friend list holds at most {options.MaxFriends} friends."),
+        };
+    }
+
+    private static async Task<Done> RemoveFriendAsync(RemoveFriendRequest request, SignedInPlayer player, IBackendStore store, CancellationToken cancel) =>
+        await store.RemoveFriendAsync(player.AccountId, InputRules.AccountId(request.FriendAccountId), cancel)
+            ? new Done()
+            : throw BackendException.Conflict(BackendErrorCodes.NotFriends, "This player is not on your friend list.");
+}

@@ -1,0 +1,78 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Backend.Limits;
+using Rackhaven.Server.Backend.Security;
+using Rackhaven.Server.Backend.Statistics;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Backend.Endpoints;
+
+/// <summary>Statistics and the leaderboards ranked by them.</summary>
+internal static class StatisticEndpoints
+{
+    private const int MaxStatisticsPerUpdate = 10;
+
+    public static void MapStatisticEndpoints(this IEndpointRouteBuilder api)
+    {
+        api.MapPost(UpdateStatisticsRequest.Path, UpdateAsync).LimitWrites();
+        api.MapPost(GetTopLeaderboardRequest.Path, GetTopAsync);
+        api.MapPost(GetLeaderboardAroundPlayerRequest.Path, GetAroundPlayerAsync);
+        api.MapPost(GetFriendsLeaderboardRequest.Path, GetFriendsAsync);
+    }
+
+    private static async Task<Done> UpdateAsync(
+        UpdateStatisticsRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
+    {
+        if (request.Statistics.Count is 0 or > MaxStatisticsPerUpdate)
+            throw BackendException.Invalid($"An update must name 1 to {MaxStatisticsPerUpdate} statistics.", BackendErrorCodes.TooManyKeys);
+        var now = options.Clock.GetUtcNow();
+        var values = request.Statistics
+            .Select(s => new StoredStatistic(StatisticName(s.Name, options), StatisticPeriods.Current(s.Name, now), s.Value))
+            .ToList();
+        await store.SetStatisticsAsync(player.AccountId, values, now, cancel);
+        return new Done();
+    }
+
+    private static async Task<LeaderboardResult> GetTopAsync(
+        GetTopLeaderboardRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
+    {
+        var (name, period, count) = Board(request.StatisticName, request.MaxResults, options);
+        return Result(await store.GetLeaderboardAsync(name, period, 0, count, cancel));
+    }
+
+    private static async Task<LeaderboardResult> GetAroundPlayerAsync(
+        GetLeaderboardAroundPlayerRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
+    {
+        var (name, period, count) = Board(request.StatisticName, request.MaxResults, options);
+        var (position, total) = await store.GetLeaderboardPositionAsync(name, period, player.AccountId, cancel);
+        int start = WindowStart(position, total, count);
+        return Result(await store.GetLeaderboardAsync(name, period, start, count, cancel));
+    }
+
+    private static async Task<LeaderboardResult> GetFriendsAsync(
+        GetFriendsLeaderboardRequest request, SignedInPlayer player, IBackendStore store, BackendOptions options, CancellationToken cancel)
+    {
+        var (name, period, count) = Board(request.StatisticName, request.MaxResults, options);
+        var rows = await store.GetFriendsLeaderboardAsync(name, period, player.AccountId, cancel);
+        int own = rows.ToList().FindIndex(row => row.AccountId == player.AccountId);
+        int start = WindowStart(own < 0 ? null : own, rows.Count, count);
+        return Result(rows.Skip(start).Take(count).ToList());
+    }
+
+    /// <summary>The first position of a window of <paramref name="count"/> rows with the player near its middle.</summary>
+    private static int WindowStart(int? position, int total, int count) =>
+        position is not { } at ? 0 : Math.Max(0, Math.Min(at - count / 2, total - count));
+
+    private static (string Name, string Period, int Count) Board(string statistic, int maxResults, BackendOptions options)
+    {
+        string name = StatisticName(statistic, options);
+        return (name, StatisticPeriods.Current(name, options.Clock.GetUtcNow()), InputRules.ResultCount(maxResults, options));
+    }
+
+    private static string StatisticName(string name, BackendOptions options) =>
+        InputRules.Name(name, "A statistic name", options.MaxKeyLength, BackendErrorCodes.KeyNameInvalid);
+
+    private static LeaderboardResult Result(IEnumerable<RankedRow> rows) =>
+        new(rows.Select(row => new LeaderboardEntry(row.Position, row.AccountId, row.DisplayName, row.AvatarUrl, row.Value)).ToList());
+}

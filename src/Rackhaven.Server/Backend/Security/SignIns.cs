@@ -1,0 +1,33 @@
+using System.Security.Cryptography;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Shared;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Backend.Security;
+
+/// <summary>Creates accounts and hands out what a successful sign-in answers: ticket and real-time token.</summary>
+internal sealed class SignIns(IBackendStore store, SessionTickets tickets, RealtimeKey realtimeKey, BackendOptions options)
+{
+    public async Task<SignInResult> SignInAsync(string accountId, bool newlyCreated, CancellationToken cancel)
+    {
+        var (ticket, expires) = await tickets.IssueAsync(accountId, cancel);
+        return new SignInResult(accountId, newlyCreated, ticket, expires, RealtimeToken.Issue(accountId, expires, realtimeKey.Bytes));
+    }
+
+    public RealtimeTokenResult IssueRealtimeToken(string accountId)
+    {
+        var expires = options.Clock.GetUtcNow() + options.TicketLifetime;
+        return new RealtimeTokenResult(RealtimeToken.Issue(accountId, expires, realtimeKey.Bytes), expires);
+    }
+
+    /// <summary>A new account with a fresh id; false when its custom id or e-mail was taken meanwhile.</summary>
+    public async Task<(bool Created, string AccountId)> TryCreateAsync(string? customId, string? email, string? passwordHash, CancellationToken cancel)
+    {
+        var account = new AccountRecord(NewAccountId(), customId, email, passwordHash, null, null, options.Clock.GetUtcNow());
+        bool created = await store.TryCreateAccountAsync(account, options.StartingBalances, cancel);
+        return (created, account.Id);
+    }
+
+    /// <summary>16 hex digits: short enough to serve as a display name and as the player's name in rooms.</summary>
+    private static string NewAccountId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+}

@@ -1,0 +1,30 @@
+using System.Data.Common;
+
+namespace Rackhaven.Server.Storage;
+
+/// <summary>What differs between the SQL databases the store runs on; everything else is shared SQL.</summary>
+internal interface ISqlDialect : IAsyncDisposable
+{
+    /// <summary>An open connection, set up for this store.</summary>
+    Task<DbConnection> OpenAsync(CancellationToken cancel);
+
+    /// <summary>Serialises writers where the database takes one at a time; null where it locks rows itself.</summary>
+    SemaphoreSlim? WriteGate { get; }
+
+    /// <summary>Column types: raw bytes, a flag, and an auto-numbered primary key column.</summary>
+    string BytesType { get; }
+    string FlagType { get; }
+    string AutoIdColumn { get; }
+
+    /// <summary>
+    /// Locks the account row <c>@a</c> for the rest of the transaction, so writers of one account's
+    /// record go one after the other; null where <see cref="WriteGate"/> already serialises every writer.
+    /// </summary>
+    string? AccountLockSql { get; }
+
+    /// <summary>Run first in the migration transaction, so two servers starting at once migrate one after the other.</summary>
+    string? MigrationLockSql { get; }
+
+    /// <summary>Once at start, before the schema is touched.</summary>
+    Task PrepareAsync(CancellationToken cancel);
+}

@@ -1,0 +1,82 @@
+namespace Rackhaven.Server.Storage;
+
+/// <summary>
+/// The schema as a list of steps; a database holds the number of steps it has applied, and the
+/// store applies the rest at start. New steps go at the end; applied ones never change.
+/// </summary>
+internal static class StoreSchema
+{
+    public static IReadOnlyList<string> Steps(ISqlDialect d) =>
+    [
+        $"""
+        CREATE TABLE accounts (
+            id TEXT PRIMARY KEY,
+            custom_id TEXT UNIQUE,
+            email TEXT UNIQUE,
+            password_hash TEXT,
+            display_name TEXT,
+            avatar_url TEXT,
+            created_at BIGINT NOT NULL
+        );
+        CREATE TABLE sessions (
+            ticket_hash {d.BytesType} PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            expires_at BIGINT NOT NULL
+        );
+        CREATE INDEX sessions_by_expiry ON sessions(expires_at);
+        CREATE INDEX sessions_by_account ON sessions(account_id);
+        CREATE TABLE password_resets (
+            code_hash {d.BytesType} PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            expires_at BIGINT NOT NULL
+        );
+        CREATE TABLE outbox (
+            id {d.AutoIdColumn},
+            recipient TEXT NOT NULL,
+            subject TEXT NOT NULL,
+            body TEXT NOT NULL,
+            created_at BIGINT NOT NULL
+        );
+        CREATE TABLE player_data (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            data_key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            is_public {d.FlagType} NOT NULL,
+            updated_at BIGINT NOT NULL,
+            PRIMARY KEY (account_id, data_key)
+        );
+        CREATE TABLE currencies (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            code TEXT NOT NULL,
+            balance BIGINT NOT NULL,
+            PRIMARY KEY (account_id, code)
+        );
+        CREATE TABLE friends (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            friend_id TEXT NOT NULL REFERENCES accounts(id),
+            added_at BIGINT NOT NULL,
+            PRIMARY KEY (account_id, friend_id)
+        );
+        CREATE TABLE player_statistics (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            name TEXT NOT NULL,
+            period TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            updated_at BIGINT NOT NULL,
+            PRIMARY KEY (account_id, name, period)
+        );
+        CREATE INDEX statistics_by_board ON player_statistics(name, period, value DESC, updated_at, account_id);
+        CREATE TABLE title_events (
+            id {d.AutoIdColumn},
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            name TEXT NOT NULL,
+            body TEXT,
+            created_at BIGINT NOT NULL
+        );
+        CREATE TABLE server_secrets (
+            name TEXT PRIMARY KEY,
+            value {d.BytesType} NOT NULL
+        );
+        """,
+    ];
+}

@@ -1,0 +1,33 @@
+using System.Net.Http.Json;
+using Rackhaven.Protocol.Backend;
+
+namespace Rackhaven.Platform.Net;
+
+/// <summary>Where one server's three services listen; a null port means that service is switched off.</summary>
+public sealed record ServerEndpoints(Uri Backend, int? RoomsPort, int? ChatPort)
+{
+    /// <summary>The host the room and chat clients connect to: the back-end's.</summary>
+    public string Host => Backend.Host;
+
+    /// <summary>A path of the server, kept below the address's own path so a server behind a path prefix works too.</summary>
+    public static Uri Below(Uri backend, string path)
+    {
+        var root = backend.AbsoluteUri.EndsWith('/') ? backend : new Uri(backend.AbsoluteUri + "/");
+        return new Uri(root, path.TrimStart('/'));
+    }
+
+    /// <summary>Asks a server's <c>/health</c> for its services; null when nothing of ours answers there.</summary>
+    public static async Task<ServerEndpoints?> ProbeAsync(Uri backend, TimeSpan timeout, CancellationToken cancel)
+    {
+        using var http = new HttpClient { Timeout = timeout };
+        try
+        {
+            var health = await http.GetFromJsonAsync<HealthResult>(Below(backend, HealthResult.Path), BackendJson.Options, cancel);
+            return health is { Service: HealthResult.ServiceName } ? new ServerEndpoints(backend, health.RoomsPort, health.ChatPort) : null;
+        }
+        catch (Exception nothing) when (nothing is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Net;
+using Microsoft.Extensions.Logging.Abstractions;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Server.Backend;
+using Rackhaven.Server.Hosting;
+using Rackhaven.Server.Storage;
+
+namespace Rackhaven.Server.Tests.Support;
+
+/// <summary>
+/// The real server in this process: HTTP on a free loopback port, SQLite in a folder of its own.
+/// Calls go over real HTTP with the JSON the game's client sends.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    /// <summary>Tests hash with few rounds so sign-ins stay fast; production never goes below 600,000.</summary>
+    public const int TestPasswordIterations = 1000;
+
+    private readonly TempFolder _folder;
+    private readonly ServerHost _host;
+
+    private BackendServer(TempFolder folder, ServerHost host, BackendOptions options)
+    {
+        _folder = folder;
+        _host = host;
+        Options = options;
+        Api = new ApiClient(host.HttpPort!.Value);
+    }
+
+    public ApiClient Api { get; }
+    public BackendOptions Options { get; }
+    public string DatabasePath => _folder.File("backend.db");
+    public int Port => _host.HttpPort!.Value;
+
+    public static async Task<BackendServer> StartAsync(BackendOptions? options = null)
+    {
+        options ??= new BackendOptions();
+        options = options with { PasswordIterations = TestPasswordIterations };
+        var folder = new TempFolder();
+        var serverOptions = new ServerOptions(new StoreLocation(StoreKind.Sqlite, folder.File("backend.db")),
+            new IPEndPoint(IPAddress.Loopback, 0), null, null);
+        var host = await ServerHost.StartAsync(serverOptions, options, NullLoggerFactory.Instance,
+            new Dictionary<RealtimeKind, RealtimeServiceFactory>(), CancellationToken.None);
+        return new BackendServer(folder, host, options);
+    }
+
+    public Task<TResponse> OkAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null) => Api.OkAsync(request, ticket);
+
+    public Task<ApiRefusal> RefusedAsync<TResponse>(BackendRequest<TResponse> request, string? ticket = null) => Api.RefusedAsync(request, ticket);
+
+    public Task<HttpResponseMessage> SendAsync<TResponse>(BackendRequest<TResponse> request, string? ticket) => Api.SendAsync(request, ticket);
+
+    public Task<HttpResponseMessage> PostJsonAsync(string route, HttpContent body, string? ticket) => Api.PostJsonAsync(route, body, ticket);
+
+    /// <summary>A new guest account on a device id of its own.</summary>
+    public Task<SignInResult> NewGuestAsync() => OkAsync(new LoginWithCustomIdRequest("device-" + Guid.NewGuid(), true));
+
+    public async ValueTask DisposeAsync()
+    {
+        Api.Dispose();
+        await _host.DisposeAsync();
+        _folder.Dispose();
+    }
+}
