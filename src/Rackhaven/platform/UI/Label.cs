@@ -14,6 +14,7 @@ public sealed class Label : Graphic, IRichTextLabel
     private IFont? _font;
     private float _fontSize = 36f;
     private TextLayout? _layout;
+    private bool _layoutRtl;
     private (string Text, IFont Font, float Size, Vector2 Box, bool Wrap, bool Auto, float Min, float Max, bool Rich, bool Rtl) _layoutKey;
 
     public TextAlign alignment = TextAlign.Left;
@@ -27,6 +28,8 @@ public sealed class Label : Graphic, IRichTextLabel
     public bool bold;
     /// <summary>The text is shaped right-to-left text in visual order (Arabic): it wraps from the right. Shaped Arabic is recognised by itself too.</summary>
     public bool rightToLeft;
+    /// <summary>Right-to-left text takes the mirrored alignment: a heading set to start at the left starts at the right in Arabic.</summary>
+    public bool mirrorForRightToLeft = true;
     /// <summary>A soft shadow under the glyphs, in canvas units (0 for none); helps text on busy backgrounds.</summary>
     public float shadowOffset;
 
@@ -88,7 +91,9 @@ public sealed class Label : Graphic, IRichTextLabel
         {
             var line = layout.Lines[i];
             float width = line.Width * s;
-            float x = (line.Align ?? alignment) switch
+            var align = line.Align ?? alignment;
+            if (_layoutRtl && mirrorForRightToLeft) align = align == TextAlign.Left ? TextAlign.Right : align == TextAlign.Right ? TextAlign.Left : align;
+            float x = align switch
             {
                 TextAlign.Center => rect.X + (rect.Width - width) / 2f,
                 TextAlign.Right => rect.Right - width,
@@ -115,6 +120,7 @@ public sealed class Label : Graphic, IRichTextLabel
         _layoutKey = key;
         var pieces = RichText.Parse(_text, richText);
         bool rtl = rightToLeft || HasShapedArabic(_text);
+        _layoutRtl = rtl;
         _layout = autoSize ? FitLayout(pieces, box, rtl) : TextLayout.Build(pieces, font, _fontSize, box.X, wordWrap, lineSpacing, rtl);
         return _layout;
     }

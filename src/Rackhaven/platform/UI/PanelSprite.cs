@@ -9,6 +9,8 @@ namespace Rackhaven.Platform.UI;
 /// </summary>
 public sealed class PanelSprite(string name) : Sprite(name)
 {
+    private const int SheenBands = 8;
+
     public float radius { get; init; } = 24f;
     public Color fill { get; init; } = Color.White;
     /// <summary>Opacity of the white sheen over the upper half (0 for a flat panel).</summary>
@@ -35,8 +37,13 @@ public sealed class PanelSprite(string name) : Sprite(name)
         canvas.FillRoundedRect(rect, r, fill * tint);
         if (sheen > 0f)
         {
-            var top = new RectF(rect.X + 1f, rect.Y + 1f, rect.Width - 2f, rect.Height * 0.5f);
-            canvas.FillRoundedRect(top, r, new Color(1f, 1f, 1f, sheen * tint.A));
+            // Stacked bands, shorter towards the top edge, fade the sheen out instead of ending it on a line.
+            var light = new Color(1f, 1f, 1f, sheen / SheenBands * tint.A);
+            for (int i = 0; i < SheenBands; i++)
+            {
+                float h = Math.Max(rect.Height * (0.55f - i * 0.06f), 2f * r);
+                canvas.FillRoundedRect(new RectF(rect.X + 1f, rect.Y + 1f, rect.Width - 2f, Math.Min(h, rect.Height - 2f)), r, light);
+            }
         }
         if (borderWidth > 0f && border.A > 0f)
             canvas.StrokeRoundedRect(rect, r, borderWidth * scale, border.WithAlpha(border.A * tint.A));

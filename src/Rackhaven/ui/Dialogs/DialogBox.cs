@@ -9,7 +9,7 @@ namespace PellorUiFramework;
 /// created is the current one; its dialog object is built from the blueprint on first use. A
 /// request made while another face is up is dropped, except that a question replaces the loading screen.
 /// </summary>
-public sealed class DialogBox : Behaviour
+public sealed class DialogBox : Behaviour, IHubDialogs
 {
     private const string AutoCloseCall = "HideDialogIfAutoCloseEnabled";
 
@@ -111,6 +111,14 @@ public sealed class DialogBox : Behaviour
         dialog.ForceHideDialog();
         dialog.OnButtonNo();
     }
+
+    bool IHubDialogs.showingDialog => showingDialog;
+
+    bool IHubDialogs.showingLoadingScreen => showingLoadingScreen;
+
+    void IHubDialogs.CloseDialog() => CloseDialog();
+
+    void IHubDialogs.Show(string title, string body, string yes, string no, Action<bool> callback) => Show(title, body, yes, no, r => callback(r));
 
     /// <summary>Hides every face at once without an answer (the auto-close timer).</summary>
     public void HideDialogIfAutoCloseEnabled() => mBox?.ForceHideDialog();

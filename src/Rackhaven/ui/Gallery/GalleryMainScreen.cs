@@ -33,7 +33,7 @@ internal static class GalleryMainScreen
 
     private static void Header(GameObject panel, UISkinStyles styles)
     {
-        var title = UIFactory.Text(panel, "Title", LKeys.TITLE, new Vector2(-910f, 470f), new Vector2(700f, 90f), styles.Title, TextAlign.Left);
+        var title = UIFactory.Text(panel, "Title", LKeys.TITLE, new Vector2(-910f, 470f), new Vector2(330f, 90f), styles.Title, TextAlign.Left);
         title.rectTransform.pivot = new Vector2(0f, 0.5f);
         UIFactory.Text(panel, "Subtitle", "Interface gallery", new Vector2(-560f, 466f), new Vector2(420f, 60f), styles.Caption, TextAlign.Left)
             .rectTransform.pivot = new Vector2(0f, 0.5f);
@@ -59,7 +59,7 @@ internal static class GalleryMainScreen
         UIFactory.Button(card, "Store", LKeys.STORE, new Vector2(135f, 40f), 250f, styles.SecondaryButton, styles.LightButtonText);
         UIFactory.Button(card, "Quit", LKeys.QUIT, new Vector2(-135f, -80f), 250f, styles.DangerButton, styles.LightButtonText);
         UIFactory.Button(card, "Save", LKeys.SAVE, new Vector2(135f, -80f), 250f, styles.SecondaryButton, styles.LightButtonText).state = ButtonState.Disabled;
-        UIFactory.Text(card, "Hint", "Press, slide off to cancel, release over it to act", new Vector2(0f, -160f), new Vector2(520f, 40f), styles.Caption);
+        UIFactory.Text(card, "Hint", "Press, then slide off to cancel", new Vector2(0f, -160f), new Vector2(520f, 40f), styles.Caption);
     }
 
     private static void Settings(GameObject panel, UISkinStyles styles)

@@ -32,8 +32,9 @@ public sealed class GalleryRowCell : BaseCell<GalleryRow>
         row.AddComponent(new Picture { sprite = UISprites.Card });
         var badge = UIFactory.Picture(row, "Badge", new Vector2(50f, 0f), new Vector2(60f, 60f), UISprites.Pill);
         PinLeft(badge.rectTransform);
-        var rank = UIFactory.Text(badge.GameObject, "Rank", "", Vector2.Zero, Vector2.Zero, styles.Caption);
-        rank.rectTransform.Fill();
+        // A plain label: its colour follows the medal, so no style may recolour it.
+        var rankRect = UIFactory.Stretch(badge.GameObject, "Rank");
+        var rank = rankRect.GameObject.AddComponent(new Label { alignment = TextAlign.Center, fontSize = 28f, bold = true });
         var avatar = UIFactory.Picture(row, "Avatar", new Vector2(130f, 0f), new Vector2(64f, 64f), UISprites.Avatar);
         PinLeft(avatar.rectTransform);
         var name = UIFactory.Text(row, "Name", "", new Vector2(180f, 0f), new Vector2(240f, 60f), styles.Body, TextAlign.Left);

@@ -11,39 +11,56 @@ namespace Rackhaven.Platform.Hosts.Desktop;
 internal sealed class RaylibFont : IRaylibFont
 {
     private const float Spacing = 0f;
+
+    /// <summary>
+    /// The line box every face is fitted to (that of DejaVu Sans): a size of s means letters as
+    /// big as DejaVu's at s, whatever the face's own ascent and descent.
+    /// </summary>
+    private static readonly TrueTypeFile.LineMetrics Reference = new(0.928f, 1.164f);
+
     private readonly (int Size, Font Font)[] _atlases;
     private readonly HashSet<int> _codepoints;
+    private readonly float _sizeFactor;
+    private readonly float _raise;
 
-    private RaylibFont(string name, (int, Font)[] atlases, HashSet<int> codepoints)
+    private RaylibFont(string name, (int, Font)[] atlases, HashSet<int> codepoints, TrueTypeFile.LineMetrics? metrics)
     {
         Name = name;
         _atlases = atlases;
         _codepoints = codepoints;
+        var m = metrics ?? Reference;
+        _sizeFactor = m.Line / Reference.Line;
+        // In em of the reference size: how much higher this face's baseline sits in its taller box.
+        _raise = (m.Ascent - Reference.Ascent) / Reference.Line;
     }
 
     public string Name { get; }
 
     public static RaylibFont Load(string path, int[] sizes, int[] codepoints)
     {
-        var present = TrueTypeCmap.Covered(path, codepoints);
+        var present = TrueTypeFile.Covered(path, codepoints);
         var atlases = sizes.Order().Select(size =>
         {
             var font = Raylib.LoadFontEx(path, size, present, present.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return (size, font);
         }).ToArray();
-        return new RaylibFont(Path.GetFileNameWithoutExtension(path), atlases, [.. present]);
+        return new RaylibFont(Path.GetFileNameWithoutExtension(path), atlases, [.. present], TrueTypeFile.Metrics(path));
     }
 
-    public static RaylibFont BuiltIn() => new("raylib", [(10, Raylib.GetFontDefault())], [.. Enumerable.Range(32, 95)]);
+    public static RaylibFont BuiltIn() => new("raylib", [(10, Raylib.GetFontDefault())], [.. Enumerable.Range(32, 95)], null);
 
-    // Measuring scales linearly with size, so one atlas measures for all.
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_atlases[^1].Font, text, size, Spacing);
+    // Measuring scales linearly with size, so one atlas measures for all; the height is the line the caller asked for.
+    public Vector2 Measure(string text, float size) => new(Raylib.MeasureTextEx(_atlases[^1].Font, text, size * _sizeFactor, Spacing).X, size);
 
     public bool HasGlyph(int codepoint) => _codepoints.Contains(codepoint);
 
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(AtlasFor(size), text, topLeft, size, Spacing, color);
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        float drawSize = size * _sizeFactor;
+        var at = topLeft with { Y = topLeft.Y - size * _raise };
+        Raylib.DrawTextEx(AtlasFor(drawSize), text, at, drawSize, Spacing, color);
+    }
 
     private Font AtlasFor(float size)
     {

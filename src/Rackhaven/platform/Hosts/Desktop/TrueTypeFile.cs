@@ -3,11 +3,34 @@ using System.Buffers.Binary;
 namespace Rackhaven.Platform.Hosts.Desktop;
 
 /// <summary>
-/// Reads which characters a TrueType or OpenType font really has, from its character map, so a
-/// font is never asked for a glyph it would draw as a box.
+/// Reads what the game needs from a TrueType or OpenType file: which characters it really has
+/// (so no glyph is drawn as a box) and its vertical metrics (so faces of different designs draw
+/// letters of one size at one size).
 /// </summary>
-internal static class TrueTypeCmap
+internal static class TrueTypeFile
 {
+    /// <summary>Ascent and full line height (ascent plus descent) as shares of the em.</summary>
+    public readonly record struct LineMetrics(float Ascent, float Line);
+
+    /// <summary>The face's vertical metrics; none when the file cannot be read.</summary>
+    public static LineMetrics? Metrics(string path)
+    {
+        try
+        {
+            var font = File.ReadAllBytes(path);
+            int head = Table(font, "head"), hhea = Table(font, "hhea");
+            if (head < 0 || hhea < 0) return null;
+            float em = U16(font, head + 18);
+            float ascent = (short)U16(font, hhea + 4), descent = (short)U16(font, hhea + 6);
+            return em > 0 ? new LineMetrics(ascent / em, (ascent - descent) / em) : null;
+        }
+        catch (Exception e) when (e is IOException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            Diagnostics.Log.Error($"Could not read the metrics of {path} ({e.Message}); its text may look a little larger or smaller.");
+            return null;
+        }
+    }
+
     /// <summary>The codepoints of <paramref name="wanted"/> that the font maps to a glyph; all of them when the map cannot be read.</summary>
     public static int[] Covered(string path, int[] wanted)
     {
@@ -26,15 +49,21 @@ internal static class TrueTypeCmap
 
     private static Func<int, bool>? Read(byte[] font)
     {
+        int cmap = Table(font, "cmap");
+        return cmap < 0 ? null : Best(font, cmap);
+    }
+
+    /// <summary>Where a table starts, or −1.</summary>
+    private static int Table(byte[] font, string tag)
+    {
         int tables = U16(font, 4);
         for (int i = 0; i < tables; i++)
         {
             int record = 12 + i * 16;
-            if (font[record] != 'c' || font[record + 1] != 'm' || font[record + 2] != 'a' || font[record + 3] != 'p') continue;
-            int cmap = (int)U32(font, record + 8);
-            return Best(font, cmap);
+            if (font[record] == tag[0] && font[record + 1] == tag[1] && font[record + 2] == tag[2] && font[record + 3] == tag[3])
+                return (int)U32(font, record + 8);
         }
-        return null;
+        return -1;
     }
 
     private static Func<int, bool>? Best(byte[] font, int cmap)
