@@ -6,8 +6,9 @@ namespace Rackhaven.Tests.UI;
 
 // The skin index and the sound manager are process-wide.
 [Collection(Storage.ProcessStateCollection.Name)]
-public sealed class ButtonTests
+public sealed class ButtonTests : IDisposable
 {
+    private readonly Storage.TempSettings _settings = new();
     private readonly UIScene _scene = new();
     private readonly UIButtonStyle _style = new("TestButtonStyle", new UIButtonStyleEntry { buttonHeight = 100 });
     private readonly UIButton _button;
@@ -19,6 +20,8 @@ public sealed class ButtonTests
         _button.onButtonPress += () => _presses++;
         _scene.Run(0.6f);
     }
+
+    public void Dispose() => _settings.Dispose();
 
     private UIButton MakeButton(Platform.Engine.GameObject parent, Vector2 at)
     {

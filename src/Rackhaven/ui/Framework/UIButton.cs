@@ -105,8 +105,7 @@ public sealed class UIButton : UIFramework, IPointerDownHandler, IPointerUpHandl
         _colorTween = tweens.Value(this, tweenColor, buttonPressedColor, duration, c => tweenColor = c).SetEase(Ease.Linear)
             .OnComplete(() => _colorTween = tweens.Value(this, buttonPressedColor, defaultColor, duration, c => tweenColor = c).SetEase(Ease.Linear)
                 .OnComplete(() => _colorTween = null));
-        if (SoundManager.instance is { } sound && style?.currentStyle is { } entry)
-            sound.PlayOneShot(entry.buttonTapAudioClip);
+        if (style?.currentStyle is { } entry) UISound.Play(this, entry.buttonTapAudioClip);
     }
 
     public void OnPointerUp(PointerEvent e)

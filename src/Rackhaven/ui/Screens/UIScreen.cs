@@ -35,7 +35,7 @@ public sealed class UIScreen : Behaviour
         GameObject.SetActive(true);
         canvasGroup ??= GameObject.GetComponent<CanvasGroup>();
         if (canvasGroup is not null) canvasGroup.alpha = 0f;
-        SoundManager.instance?.PlayOneShot(AudioClips.slide);
+        UISound.Play(this, AudioClips.slide);
         PanelSlide.In(Engine, this, Rect, canvasGroup, panelEntryPos, SCREENANIMATIONTIME, callback is null ? null : () => callback());
         if (hasSeparateBG && separateBG is not null)
         {

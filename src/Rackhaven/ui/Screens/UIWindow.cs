@@ -33,7 +33,7 @@ public sealed class UIWindow : Behaviour
         if (canvasGroup is not null)
         {
             canvasGroup.alpha = 0f;
-            SoundManager.instance?.PlayOneShot(AudioClips.slide);
+            UISound.Play(this, AudioClips.slide);
             Log.Info("show window  " + type);
         }
         PanelSlide.In(Engine, this, myTrans, canvasGroup, panelEntryPos, WINDOWANIMATIONTIME, callback is null ? null : () => callback());
