@@ -4,9 +4,16 @@ using Rackhaven.Platform.Graphics;
 namespace Rackhaven.Platform.UI;
 
 /// <summary>A UI picture: a sprite tinted by <see cref="Graphic.color"/>, optionally filled only in part (bars, clocks).</summary>
-public sealed class Picture : Graphic
+public sealed class Picture : Graphic, ISpriteView
 {
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
+
+    public Color tint
+    {
+        get => color;
+        set => color = value;
+    }
+
     public FillMethod fillMethod;
     public float fillAmount = 1f;
     /// <summary>For a radial fill: the hole in the middle as a share of the radius (0 draws a pie).</summary>

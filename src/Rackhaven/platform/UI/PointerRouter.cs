@@ -25,6 +25,7 @@ public sealed class PointerRouter
     private IDragHandler? _dragger;
     private bool _clickEligible;
     private Vector2 _lastPosition;
+    private bool _orderChanged;
 
     private PointerRouter(GameEngine engine) => _engine = engine;
 
@@ -33,7 +34,11 @@ public sealed class PointerRouter
     /// <summary>The element that receives the keyboard, or none.</summary>
     public IKeyboardFocus? Focused { get; private set; }
 
-    internal void Add(UICanvas canvas) => _canvases.Add(canvas);
+    internal void Add(UICanvas canvas)
+    {
+        _canvases.Add(canvas);
+        _orderChanged = true;
+    }
 
     internal void Remove(UICanvas canvas) => _canvases.Remove(canvas);
 
@@ -129,8 +134,17 @@ public sealed class PointerRouter
         float scale = 1f;
         bool first = true;
         // Topmost canvas first; inside one, the element drawn last is on top.
-        foreach (var canvas in _canvases.OrderByDescending(c => c.SortOrder))
+        if (_orderChanged)
         {
+            // A stable sort, so canvases of one order keep the order they came in.
+            var sorted = _canvases.OrderByDescending(c => c.SortOrder).ToList();
+            _canvases.Clear();
+            _canvases.AddRange(sorted);
+            _orderChanged = false;
+        }
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
             canvas.Prepare(width, height);
             if (first) { scale = canvas.scaleFactor; first = false; }
             var targets = canvas.Targets;
@@ -141,21 +155,28 @@ public sealed class PointerRouter
         return (null, false, scale);
     }
 
+    // Index loops: this runs every frame, and enumerating through the interface would allocate.
     private static Behaviour? FindPressable(Graphic hit)
     {
         for (var obj = hit.GameObject; obj is not null; obj = obj.Parent)
-            foreach (var c in obj.Components)
-                if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler && c.IsActiveAndEnabled)
-                    return c;
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler && components[i].IsActiveAndEnabled)
+                    return components[i];
+        }
         return null;
     }
 
     private static T? Find<T>(Graphic? hit) where T : class
     {
         for (var obj = hit?.GameObject; obj is not null; obj = obj.Parent)
-            foreach (var c in obj.Components)
-                if (c is T match && c.IsActiveAndEnabled)
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T match && components[i].IsActiveAndEnabled)
                     return match;
+        }
         return null;
     }
 

@@ -5,11 +5,17 @@ using Rackhaven.Platform.Graphics;
 namespace Rackhaven.Platform.UI;
 
 /// <summary>A sprite drawn outside any canvas, centred on its object's position in window pixels (table decorations, world markers).</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISpriteView
 {
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
     public Color color = Color.White;
     public Vector2 size = new(64f, 64f);
+
+    public Color tint
+    {
+        get => color;
+        set => color = value;
+    }
 
     public override void Draw(ICanvas canvas)
     {

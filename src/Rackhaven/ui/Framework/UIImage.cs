@@ -1,26 +1,11 @@
-using Rackhaven.Platform.Graphics;
 using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>A styled picture: sprite and colour from the style, unless the object keeps its own sprite.</summary>
-public sealed class UIImage : UIFramework
+/// <summary>A styled picture.</summary>
+public sealed class UIImage : UISpriteStyled<Picture>
 {
     public UIImageStyle? style;
-    public bool overrideSprite;
-    public Picture? sprite;
-    public Color defaultColor = Color.White;
 
-    public override void UpdateGraphic()
-    {
-        sprite ??= GameObject.GetComponent<Picture>();
-        if (style?.currentStyle is not { } entry || sprite is null)
-        {
-            LogMissingStyle();
-            return;
-        }
-        if (!overrideSprite) sprite.sprite = entry.sprite;
-        defaultColor = sprite.color;
-        sprite.color = entry.normalColor;
-    }
+    protected override UIStyle<UISpriteStyleEntry>? Style => style;
 }

@@ -1,25 +1,11 @@
-using Rackhaven.Platform.Graphics;
+using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>A styled sprite renderer: sprite and colour from the style, unless the object keeps its own sprite.</summary>
-public sealed class UISpriteRenderer : UIFramework
+/// <summary>A styled sprite renderer.</summary>
+public sealed class UISpriteRenderer : UISpriteStyled<SpriteRenderer>
 {
     public UISpriteRendererStyle? style;
-    public bool overrideSprite;
-    public Rackhaven.Platform.UI.SpriteRenderer? sprite;
-    public Color defaultColor = Color.White;
 
-    public override void UpdateGraphic()
-    {
-        sprite ??= GameObject.GetComponent<Rackhaven.Platform.UI.SpriteRenderer>();
-        if (style?.currentStyle is not { } entry || sprite is null)
-        {
-            LogMissingStyle();
-            return;
-        }
-        if (!overrideSprite) sprite.sprite = entry.sprite;
-        defaultColor = sprite.color;
-        sprite.color = entry.normalColor;
-    }
+    protected override UIStyle<UISpriteStyleEntry>? Style => style;
 }

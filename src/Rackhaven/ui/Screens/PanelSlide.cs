@@ -32,6 +32,26 @@ internal static class PanelSlide
         Slide(engine, owner, rect, Vector2.Zero, to, seconds, Ease.InCirc, done);
     }
 
+    /// <summary>
+    /// Hides a panel: at once when forced or already hidden, otherwise after fading and sliding
+    /// to <paramref name="to"/>; <paramref name="done"/> runs once it is hidden.
+    /// </summary>
+    public static void Close(Behaviour panel, RectTransform rect, CanvasGroup? group, Vector2 to, float seconds, bool force, Action? done)
+    {
+        var obj = panel.GameObject;
+        if (force || !obj.ActiveSelf)
+        {
+            obj.SetActive(false);
+            done?.Invoke();
+            return;
+        }
+        Out(panel.Engine, panel, rect, group, to, seconds, () =>
+        {
+            obj.SetActive(false);
+            done?.Invoke();
+        });
+    }
+
     public static Tween Slide(GameEngine engine, ISceneObject owner, RectTransform rect, Vector2 from, Vector2 to, float seconds, Ease ease, Action? done)
     {
         rect.anchoredPosition = from;

@@ -47,18 +47,10 @@ public sealed class UIScreen : Behaviour
 
     public void CloseScreen(bool forceClose, ScreenTweenCallback? callback)
     {
-        if (forceClose || !IsActive)
-        {
-            GameObject.SetActive(false);
-            callback?.Invoke();
-            return;
-        }
-        PanelSlide.Out(Engine, this, Rect, canvasGroup, panelExitPos, SCREENANIMATIONTIME, () =>
-        {
-            GameObject.SetActive(false);
-            callback?.Invoke();
-        });
-        if (hasSeparateBG && separateBG is not null)
+        bool animated = !forceClose && IsActive;
+        PanelSlide.Close(this, Rect, canvasGroup, panelExitPos, SCREENANIMATIONTIME, forceClose, callback is null ? null : () => callback());
+        // The separate background slides along but is left to the screen's reset to hide.
+        if (animated && hasSeparateBG && separateBG is not null)
         {
             separateBG.SetActive(true);
             if (separateBG.GetComponent<RectTransform>() is { } bg)

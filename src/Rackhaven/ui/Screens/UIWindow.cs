@@ -39,20 +39,8 @@ public sealed class UIWindow : Behaviour
         PanelSlide.In(Engine, this, myTrans, canvasGroup, panelEntryPos, WINDOWANIMATIONTIME, callback is null ? null : () => callback());
     }
 
-    public void CloseWindow(bool forceClose, WindowTweenCallback? callback)
-    {
-        if (forceClose || !IsActive)
-        {
-            GameObject.SetActive(false);
-            callback?.Invoke();
-            return;
-        }
-        PanelSlide.Out(Engine, this, myTrans, canvasGroup, panelExitPos, WINDOWANIMATIONTIME, () =>
-        {
-            GameObject.SetActive(false);
-            callback?.Invoke();
-        });
-    }
+    public void CloseWindow(bool forceClose, WindowTweenCallback? callback) =>
+        PanelSlide.Close(this, myTrans, canvasGroup, panelExitPos, WINDOWANIMATIONTIME, forceClose, callback is null ? null : () => callback());
 
     /// <summary>For a close button: closes with the animation and tells nobody.</summary>
     public void CloseWindow(bool forceClose) => CloseWindow(forceClose, null);
