@@ -42,9 +42,13 @@ public sealed class ScreenAndWindowTests : IDisposable
         return panel.AddComponent(new UIScreen { screenName = state, panelEntryPos = new Vector2(1920f, 0f), panelExitPos = new Vector2(-1920f, 0f) });
     }
 
+    private static readonly UIImageStyle PanelStyle = new("PanelStyle", new UISpriteStyleEntry { sprite = UISprites.Window });
+
     private UIWindow Window(WindowType type, bool withFade)
     {
         var panel = UIFactory.Element(_scene.Root, type.ToString(), Vector2.Zero, new Vector2(800f, 600f)).GameObject;
+        panel.AddComponent(new Picture());
+        panel.AddComponent(new UIImage { style = PanelStyle });
         if (withFade) panel.AddComponent(new CanvasGroup());
         return panel.AddComponent(new UIWindow { type = type, panelEntryPos = new Vector2(0f, -1000f), panelExitPos = new Vector2(0f, 1000f) });
     }
@@ -159,6 +163,18 @@ public sealed class ScreenAndWindowTests : IDisposable
 
         Assert.False(store.IsActive);
         Assert.Equal(["closed"], _done);
+    }
+
+    [Fact]
+    public void A_window_hidden_before_its_first_frame_takes_its_style_when_first_shown()
+    {
+        var store = _controller.GetWindow(WindowType.StoreWindow)!;
+        Assert.Null(store.GameObject.GetComponent<Picture>()!.sprite);
+
+        _controller.ShowWindow(WindowType.StoreWindow);
+        _scene.Step(2);
+
+        Assert.Same(UISprites.Window, store.GameObject.GetComponent<Picture>()!.sprite);
     }
 
     [Fact]
