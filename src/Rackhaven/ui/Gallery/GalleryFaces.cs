@@ -14,9 +14,10 @@ internal static class GalleryFaces
     public static void Question() =>
         DialogBox.Show(Game.GetLocTxt(LKeys.QUIT), Game.GetLocTxt(LKeys.QUITCONFIRMATION), Game.GetLocTxt(LKeys.OK), Game.GetLocTxt(LKeys.CANCEL), null);
 
-    public static void Loading(Behaviour owner)
+    /// <summary>The loading overlay; <paramref name="owner"/> takes it away again after a while, or it stays when there is none.</summary>
+    public static void Loading(Behaviour? owner)
     {
         DialogBox.ShowLoadingScreen(Game.GetLocTxt(LKeys.PLEASEWAIT));
-        owner.Invoke("HideGalleryLoading", LoadingSeconds, DialogBox.HideLoadingScreen);
+        owner?.Invoke("HideGalleryLoading", LoadingSeconds, DialogBox.HideLoadingScreen);
     }
 }

@@ -6,8 +6,8 @@ namespace PellorUiFramework;
 
 /// <summary>
 /// The scene "UIGallery": every widget, a 1,000-row recycling list, a window, a second screen and
-/// the dialog, for judging the look. "UIGallery.Message", ".Question", ".Loading" and ".Window"
-/// open that face a moment after start, for screenshots.
+/// the dialog, for judging the look. "UIGallery.Message", ".Question", ".Loading", ".Window" and
+/// ".Settings" open that face a moment after start and keep it, for screenshots.
 /// </summary>
 public static class UIGalleryScene
 {
@@ -22,7 +22,7 @@ public static class UIGalleryScene
         register(Name, scene => Build(scene, null));
         register(Name + ".Message", scene => Build(scene, _ => GalleryFaces.Message()));
         register(Name + ".Question", scene => Build(scene, _ => GalleryFaces.Question()));
-        register(Name + ".Loading", scene => Build(scene, GalleryFaces.Loading));
+        register(Name + ".Loading", scene => Build(scene, _ => GalleryFaces.Loading(null)));
         register(Name + ".Window", scene => Build(scene, c => c.ShowWindow(WindowType.HowToPlayWindow)));
         register(Name + ".Settings", scene => Build(scene, c => c.ShowScreen(UIState.SettingsScreen)));
     }
