@@ -39,17 +39,6 @@ public static class UISprites
         for (int i = 0; i < 10; i++) c.FillTriangle(centre, points[i], points[(i + 1) % 10], tint);
     });
 
-    public static readonly Sprite Check = new IconSprite("Check", (c, r, s, tint) =>
-    {
-        float w = Math.Max(2f, Math.Min(r.Width, r.Height) * 0.16f);
-        var a = new Vector2(r.X + r.Width * 0.18f, r.Y + r.Height * 0.52f);
-        var b = new Vector2(r.X + r.Width * 0.42f, r.Y + r.Height * 0.76f);
-        var d = new Vector2(r.X + r.Width * 0.84f, r.Y + r.Height * 0.26f);
-        c.Line(a, b, w, tint);
-        c.Line(b, d, w, tint);
-        c.FillCircle(b, w / 2f, tint);
-    });
-
     public static readonly Sprite Close = new IconSprite("Close", (c, r, s, tint) =>
     {
         float w = Math.Max(2f, Math.Min(r.Width, r.Height) * 0.14f), inset = Math.Min(r.Width, r.Height) * 0.26f;
@@ -63,15 +52,5 @@ public static class UISprites
         c.FillCircle(r.Center, radius, UIPalette.Teal * tint);
         c.FillCircle(r.Center - new Vector2(0, radius * 0.2f), radius * 0.36f, UIPalette.Text * tint);
         c.FillRing(r.Center + new Vector2(0, radius * 0.95f), 0f, radius * 0.72f, 270f, 450f, UIPalette.Text * tint);
-    });
-
-    public static readonly Sprite Trophy = new IconSprite("Trophy", (c, r, s, tint) =>
-    {
-        float w = r.Width, h = r.Height;
-        c.FillRoundedRect(new RectF(r.X + w * 0.22f, r.Y + h * 0.1f, w * 0.56f, h * 0.46f), w * 0.2f, UIPalette.Gold * tint);
-        c.FillRing(new Vector2(r.X + w * 0.22f, r.Y + h * 0.3f), w * 0.08f, w * 0.15f, 180f, 360f, UIPalette.Gold * tint);
-        c.FillRing(new Vector2(r.Right - w * 0.22f, r.Y + h * 0.3f), w * 0.08f, w * 0.15f, 0f, 180f, UIPalette.Gold * tint);
-        c.FillRect(new RectF(r.X + w * 0.44f, r.Y + h * 0.55f, w * 0.12f, h * 0.2f), UIPalette.GoldDeep * tint);
-        c.FillRoundedRect(new RectF(r.X + w * 0.28f, r.Y + h * 0.74f, w * 0.44f, h * 0.14f), h * 0.04f, UIPalette.GoldDeep * tint);
     });
 }
