@@ -10,6 +10,7 @@ public static class GameApp
     public static void Install(GameEngine engine, GameOptions options)
     {
         Register(engine, SceneNames.LoginSplash, LoginSplashScene.Build);
+        UIGalleryScene.Register((name, build) => Register(engine, name, build));
         string start = options.Scene ?? SceneNames.LoginSplash;
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
