@@ -13,6 +13,7 @@ public static class GameApp
         Register(engine, SceneNames.LoginSplash, LoginSplashScene.Build);
         Register(engine, SceneNames.Menu, MenuScene.Builder(offline.Start));
         Register(engine, SceneNames.GameScene, offline.BuildTable);
+        UIGalleryScene.Register((name, build) => Register(engine, name, build));
         bool straightToTable = options.Offline || options.Autoplay || options.VsComputer;
         string start = options.Scene ?? (straightToTable ? SceneNames.GameScene : SceneNames.LoginSplash);
         if (!engine.Scenes.IsRegistered(start))
