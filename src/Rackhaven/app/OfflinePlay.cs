@@ -49,6 +49,8 @@ public sealed class OfflinePlay(GameEngine engine, GameOptions options)
         state.roomOwner = false;
         state.resetAllData();
         engine.Clock.TimeScale = 1f;
-        engine.Scenes.LoadScene(SceneNames.Menu);
+        // A window left to the computer is a demo: the next match follows at once.
+        if (options.Autoplay) Start();
+        else engine.Scenes.LoadScene(SceneNames.Menu);
     }
 }
