@@ -9,11 +9,16 @@ public static class GameApp
 {
     public static void Install(GameEngine engine, GameOptions options)
     {
+        var offline = new OfflinePlay(engine, options);
         Register(engine, SceneNames.LoginSplash, LoginSplashScene.Build);
+        Register(engine, SceneNames.Menu, MenuScene.Builder(offline.Start));
+        Register(engine, SceneNames.GameScene, offline.BuildTable);
         UIGalleryScene.Register((name, build) => Register(engine, name, build));
-        string start = options.Scene ?? SceneNames.LoginSplash;
+        bool straightToTable = options.Offline || options.Autoplay || options.VsComputer;
+        string start = options.Scene ?? (straightToTable ? SceneNames.GameScene : SceneNames.LoginSplash);
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
+        if (start == SceneNames.GameScene) OfflinePlay.Prepare();
         if (options.Language is { } language)
         {
             // Applied once the first scene's preferences have run, so a first launch's clean set-up cannot wipe it.
