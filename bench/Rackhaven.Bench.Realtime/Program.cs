@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+
+namespace Rackhaven.Bench.Realtime;
+
+/// <summary>
+/// Measures the room relay under the game's snapshot traffic next to a bare LiteNetLib echo at the same load.
+/// Usage: [--rooms 100,500,1000] [--seconds 10] [--workers 8]; prints a Markdown table.
+/// </summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (args is ["serve", var served]) return await ServedProcess.Serve(Enum.Parse<ServerKind>(served, ignoreCase: true));
+        try
+        {
+            var options = BenchOptions.Parse(args);
+            Console.WriteLine("| server | rooms | events/s delivered | delivered | p50 ms | p99 ms | p99.9 ms | max ms | server CPU (cores) | server memory MB |");
+            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+            foreach (int rooms in options.Rooms)
+            {
+                foreach (var kind in new[] { ServerKind.Relay, ServerKind.Echo })
+                    Console.WriteLine(Run(kind, rooms, options));
+            }
+            return 0;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"rackhaven-bench-realtime: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static string Run(ServerKind kind, int rooms, BenchOptions options)
+    {
+        using var server = ServedProcess.Launch(kind);
+        var generator = new LoadGenerator(kind, rooms, new IPEndPoint(IPAddress.Loopback, server.Port), server.Key, options.Workers);
+        generator.Start();
+        var setUp = TimeSpan.FromSeconds(60);
+        generator.WaitFor(room => room.Shooter.IsConnected && room.Watcher.IsConnected, "a connection", setUp);
+        if (kind == ServerKind.Relay)
+        {
+            generator.Enter(LoadPhase.Create);
+            generator.WaitFor(room => room.ShooterSeated, "a created room", setUp);
+            generator.Enter(LoadPhase.Join);
+            generator.WaitFor(room => room.WatcherSeated, "a second player", setUp);
+        }
+        generator.Enter(LoadPhase.WarmUp);
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+
+        var cpuBefore = server.ProcessorTime;
+        var clock = Stopwatch.StartNew();
+        generator.Enter(LoadPhase.Measure);
+        Thread.Sleep(TimeSpan.FromSeconds(options.Seconds));
+        generator.Enter(LoadPhase.Drain);
+        var window = clock.Elapsed;
+        var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / window.TotalSeconds;
+        long memory = server.WorkingSetBytes;
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        var latency = generator.Finish();
+
+        long sent = generator.Rooms.Sum(room => room.SentMeasured);
+        long arrived = generator.Rooms.Sum(room => room.ArrivedMeasured);
+        var f = CultureInfo.InvariantCulture;
+        return string.Create(f, $"| {kind.ToString().ToLowerInvariant()} | {rooms} | {arrived / window.TotalSeconds:N0} | {100.0 * arrived / Math.Max(1, sent):F2} % | " +
+            $"{latency.PercentileMilliseconds(0.5):F2} | {latency.PercentileMilliseconds(0.99):F2} | {latency.PercentileMilliseconds(0.999):F2} | " +
+            $"{latency.MaxMilliseconds:F1} | {cores:F2} | {memory / 1e6:F0} |");
+    }
+}

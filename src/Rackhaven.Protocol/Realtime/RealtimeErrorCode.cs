@@ -1,0 +1,20 @@
+namespace Rackhaven.Protocol.Realtime;
+
+/// <summary>
+/// The 16-bit codes the room and chat services answer a refused request or connection with. The positive
+/// ones are the codes room-service clients conventionally expect (32758 for a room that does not exist).
+/// </summary>
+public static class RealtimeErrorCode
+{
+    public const short InvalidRequest = -2;
+    public const short NotAllowedInCurrentState = -3;
+    public const short ServerStopping = -4;
+    public const short UnsupportedClient = -5;
+    public const short TooManyRequests = -6;
+    public const short RoomDoesNotExist = 32758;
+    public const short NoMatchFound = 32760;
+    public const short ServerFull = 32762;
+    public const short RoomFull = 32765;
+    public const short RoomNameTaken = 32766;
+    public const short InvalidAuthentication = 32767;
+}

@@ -1,0 +1,141 @@
+using LiteNetLib;
+using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Realtime;
+
+namespace Rackhaven.Server.Chat;
+
+/// <summary>
+/// The chat service's rules: private messages between accounts (echoed to the sender), channel
+/// subscriptions, and each account's online status told to the connections that follow it.
+/// An account is online from its first connection to the end of its last one.
+/// </summary>
+internal sealed class ChatService : IRealtimeService<ChatSession>
+{
+    private readonly Dictionary<string, Presence> _online = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<ChatSession>> _followers = new(StringComparer.Ordinal);
+    private readonly WireWriter _out = new();
+
+    public ChatSession Connect(RealtimePeer peer)
+    {
+        var session = new ChatSession(peer);
+        if (_online.TryGetValue(session.UserId, out var presence))
+        {
+            presence.Sessions.Add(session);
+            return session;
+        }
+        presence = new Presence(ChatStatus.Online);
+        presence.Sessions.Add(session);
+        _online[session.UserId] = presence;
+        TellFollowers(session.UserId, ChatStatus.Online);
+        return session;
+    }
+
+    public void Disconnect(ChatSession session)
+    {
+        foreach (string friend in session.Friends) Unfollow(session, friend);
+        var presence = _online[session.UserId];
+        presence.Sessions.Remove(session);
+        if (presence.Sessions.Count > 0) return;
+        _online.Remove(session.UserId);
+        if (presence.Status != ChatStatus.Offline) TellFollowers(session.UserId, ChatStatus.Offline);
+    }
+
+    public bool Receive(ChatSession session, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem)
+    {
+        problem = "";
+        var decoded = ChatMessageCodec.Read(message);
+        if (decoded is not null && !session.Peer.TrySpendRequest())
+        {
+            Refuse(session, (ChatMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
+            return true;
+        }
+        switch (decoded)
+        {
+            case SubscribeRequest request: Subscribe(session, request.Channels); break;
+            case SetStatusRequest request: SetStatus(session, request.Status); break;
+            case SendPrivateRequest request: SendPrivate(session, request.Recipient, request.Text); break;
+            case AddFriendsRequest request: AddFriends(session, request.UserIds); break;
+            case RemoveFriendsRequest request:
+                foreach (string friend in request.UserIds)
+                {
+                    if (session.Friends.Remove(friend)) Unfollow(session, friend);
+                }
+                break;
+            case null:
+                problem = $"a malformed message or one of unknown kind {message[0]}";
+                return false;
+            default:
+                problem = $"a message of kind {message[0]} that only the server sends";
+                return false;
+        }
+        return true;
+    }
+
+    private void Subscribe(ChatSession session, IReadOnlyList<string> channels)
+    {
+        if (session.Channels.Union(channels).Count() > RealtimeLimits.MaxChannels)
+        {
+            Refuse(session, ChatMessageKind.Subscribe, RealtimeErrorCode.InvalidRequest, $"A connection may subscribe to at most {RealtimeLimits.MaxChannels} channels");
+            return;
+        }
+        session.Channels.UnionWith(channels);
+        Send([session], new SubscribedNotice(channels));
+    }
+
+    private void SetStatus(ChatSession session, int status)
+    {
+        var presence = _online[session.UserId];
+        if (presence.Status == status) return;
+        presence.Status = status;
+        TellFollowers(session.UserId, status);
+    }
+
+    private void SendPrivate(ChatSession session, string recipient, string text)
+    {
+        if (recipient.Length == 0)
+        {
+            Refuse(session, ChatMessageKind.SendPrivate, RealtimeErrorCode.InvalidRequest, "A private message needs a recipient");
+            return;
+        }
+        var receivers = new HashSet<ChatSession>(_online[session.UserId].Sessions);
+        if (_online.TryGetValue(recipient, out var target)) receivers.UnionWith(target.Sessions);
+        Send(receivers, new PrivateMessageNotice(session.UserId, recipient, text));
+    }
+
+    private void AddFriends(ChatSession session, IReadOnlyList<string> friends)
+    {
+        if (session.Friends.Union(friends).Count() > RealtimeLimits.MaxFriends)
+        {
+            Refuse(session, ChatMessageKind.AddFriends, RealtimeErrorCode.InvalidRequest, $"A connection may follow at most {RealtimeLimits.MaxFriends} accounts");
+            return;
+        }
+        foreach (string friend in friends)
+        {
+            if (!session.Friends.Add(friend)) continue;
+            if (!_followers.TryGetValue(friend, out var followers)) _followers[friend] = followers = [];
+            followers.Add(session);
+            if (_online.TryGetValue(friend, out var presence)) Send([session], new StatusUpdateNotice(friend, presence.Status));
+        }
+    }
+
+    private void Unfollow(ChatSession session, string friend)
+    {
+        var followers = _followers[friend];
+        followers.Remove(session);
+        if (followers.Count == 0) _followers.Remove(friend);
+    }
+
+    private void TellFollowers(string userId, int status)
+    {
+        if (_followers.TryGetValue(userId, out var followers)) Send(followers, new StatusUpdateNotice(userId, status));
+    }
+
+    private void Refuse(ChatSession session, ChatMessageKind request, short code, string message) =>
+        Send([session], new RequestFailedNotice((byte)request, code, message));
+
+    private void Send(IEnumerable<ChatSession> sessions, IWireMessage message)
+    {
+        WireMessage.Write(_out, message);
+        foreach (var session in sessions) session.Peer.Send(_out);
+    }
+}

@@ -1,0 +1,17 @@
+using LiteNetLib;
+
+namespace Rackhaven.Server.Realtime;
+
+/// <summary>
+/// What the room and chat services do with their connections. <see cref="RealtimeHost{TClient}"/> calls these
+/// one at a time, never concurrently, so a service keeps its state without locks of its own.
+/// </summary>
+internal interface IRealtimeService<TClient> where TClient : class
+{
+    TClient Connect(RealtimePeer peer);
+
+    /// <summary>False with a reason when the message is not one the service accepts; the host logs and drops it.</summary>
+    bool Receive(TClient client, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem);
+
+    void Disconnect(TClient client);
+}

@@ -1,0 +1,15 @@
+namespace Rackhaven.Server.Realtime;
+
+/// <summary>Transport settings of a UDP service; the defaults are the production ones, tests shorten the time-out.</summary>
+internal sealed record RealtimeHostOptions
+{
+    /// <summary>Silence after which a client counts as gone and leaves its room.</summary>
+    public int DisconnectTimeoutMs { get; init; } = 10_000;
+
+    public int PingIntervalMs { get; init; } = 1_000;
+
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>How long a graceful stop waits for messages already accepted to reach their clients.</summary>
+    public TimeSpan DrainTime { get; init; } = TimeSpan.FromSeconds(2);
+}

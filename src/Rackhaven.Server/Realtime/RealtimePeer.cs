@@ -1,0 +1,33 @@
+using System.Net;
+using LiteNetLib;
+using Rackhaven.Protocol.Realtime;
+
+namespace Rackhaven.Server.Realtime;
+
+/// <summary>An authenticated client connection as a service sees it: who it is and how to reach it.</summary>
+internal sealed class RealtimePeer(NetPeer peer, string userId, string appVersion, RequestBudget budget)
+{
+    public string UserId { get; } = userId;
+
+    public string AppVersion { get; } = appVersion;
+
+    public IPEndPoint EndPoint => peer;
+
+    /// <summary>False once the client asks faster than any game needs to; the service then refuses the request.</summary>
+    public bool TrySpendRequest() => budget.TrySpend();
+
+    public void Send(WireWriter message) => peer.Send(message.Written, DeliveryMethod.ReliableOrdered);
+
+    /// <summary>
+    /// An unreliable message that outgrew one datagram on the way (the relay adds a header) goes reliably
+    /// instead: the transport cannot split unreliable ones, and arriving is always allowed.
+    /// </summary>
+    public void Send(ReadOnlySpan<byte> message, DeliveryMethod delivery)
+    {
+        bool fits = delivery is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered
+            || message.Length <= peer.GetMaxSinglePacketSize(delivery);
+        peer.Send(message, fits ? delivery : DeliveryMethod.ReliableUnordered);
+    }
+
+    public override string ToString() => $"{UserId}@{peer}";
+}

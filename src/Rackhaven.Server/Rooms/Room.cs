@@ -1,0 +1,90 @@
+using Rackhaven.Protocol.Realtime;
+
+namespace Rackhaven.Server.Rooms;
+
+/// <summary>
+/// A room: its options and properties, its players in the order they came, and the master client.
+/// Numbers are handed out from 1 and never reused, so a late message about a player who left cannot
+/// be mistaken for one about a newcomer.
+/// </summary>
+internal sealed class Room
+{
+    private readonly Dictionary<string, PropertyValue> _properties;
+    private readonly HashSet<string> _lobbyProperties;
+    private readonly List<RoomSession> _players = [];
+    private int _lastActor;
+
+    public Room(string name, RoomOptions options)
+    {
+        Name = name;
+        MaxPlayers = options.MaxPlayers == 0 ? RealtimeLimits.MaxRoomPlayers : options.MaxPlayers;
+        IsVisible = options.IsVisible;
+        _properties = new Dictionary<string, PropertyValue>(options.CustomProperties);
+        _lobbyProperties = [.. options.LobbyProperties];
+    }
+
+    public string Name { get; }
+
+    public int MaxPlayers { get; }
+
+    public bool IsVisible { get; }
+
+    public IReadOnlyList<RoomSession> Players => _players;
+
+    public RoomSession? Master { get; private set; }
+
+    public bool IsFull => _players.Count >= MaxPlayers;
+
+    public bool IsEmpty => _players.Count == 0;
+
+    /// <summary>What a random search may land in: visible, with a free seat, and every expected value among the lobby-visible properties.</summary>
+    public bool Matches(IReadOnlyDictionary<string, PropertyValue> expected)
+    {
+        if (!IsVisible || IsFull) return false;
+        foreach (var (key, value) in expected)
+        {
+            if (!_lobbyProperties.Contains(key) || !_properties.TryGetValue(key, out var actual) || actual != value)
+                return false;
+        }
+        return true;
+    }
+
+    public bool CanMerge(IReadOnlyDictionary<string, PropertyValue> changes) =>
+        _properties.Count + changes.Keys.Count(key => !_properties.ContainsKey(key)) <= RealtimeLimits.MaxProperties;
+
+    public void Merge(IReadOnlyDictionary<string, PropertyValue> changes)
+    {
+        foreach (var (key, value) in changes) _properties[key] = value;
+    }
+
+    public void Seat(RoomSession session)
+    {
+        _players.Add(session);
+        session.Seat(this, ++_lastActor);
+        Master ??= session;
+    }
+
+    /// <summary>Removes the player; when it was the master client, the longest-present player takes over and is returned.</summary>
+    public RoomSession? Unseat(RoomSession session)
+    {
+        _players.Remove(session);
+        session.Unseat();
+        if (Master != session) return null;
+        Master = _players.Count > 0 ? _players[0] : null;
+        return Master;
+    }
+
+    public RoomSession? PlayerWith(int actor) => _players.Find(player => player.Actor == actor);
+
+    public void HandMasterTo(RoomSession session) => Master = session;
+
+    public RoomSnapshot SnapshotFor(RoomSession session) => new(
+        Name,
+        MaxPlayers,
+        IsVisible,
+        new Dictionary<string, PropertyValue>(_properties),
+        [.. _lobbyProperties],
+        [.. _players.Select(player => new RoomMember(player.Actor, player.Peer.UserId))],
+        Master?.Actor ?? 0,
+        session.Actor);
+}

@@ -1,0 +1,234 @@
+using LiteNetLib;
+using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Realtime;
+
+namespace Rackhaven.Server.Rooms;
+
+/// <summary>
+/// The room service's rules: lobby, random search, rooms by name, properties, master client and the relay
+/// of events to the other players of a room. Rooms of different game versions never meet.
+/// </summary>
+internal sealed class RoomService : IRealtimeService<RoomSession>
+{
+    private readonly Dictionary<string, Lobby> _lobbies = new(StringComparer.Ordinal);
+    private readonly WireWriter _out = new();
+
+    public RoomSession Connect(RealtimePeer peer) => new(peer);
+
+    public void Disconnect(RoomSession session)
+    {
+        if (session.Room is not null) Leave(session);
+    }
+
+    public bool Receive(RoomSession session, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem)
+    {
+        if ((RoomMessageKind)message[0] == RoomMessageKind.RaiseEvent)
+            return Relay(session, message[1..], delivery, out problem);
+
+        problem = "";
+        var decoded = RoomMessageCodec.Read(message);
+        if (decoded is not null && !session.Peer.TrySpendRequest())
+        {
+            Refuse(session, (RoomMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
+            return true;
+        }
+        switch (decoded)
+        {
+            case JoinLobbyRequest: JoinLobby(session); break;
+            case JoinRandomRequest request: JoinRandom(session, request.Expected); break;
+            case CreateRoomRequest request: Create(session, RoomMessageKind.CreateRoom, request.Name, request.Options); break;
+            case JoinRoomRequest request: Join(session, request.Name); break;
+            case JoinOrCreateRoomRequest request: JoinOrCreate(session, request.Name, request.Options); break;
+            case LeaveRoomRequest: LeaveOnRequest(session); break;
+            case SetPropertiesRequest request: SetProperties(session, request.Changes); break;
+            case SetMasterClientRequest request: SetMaster(session, request.Actor); break;
+            case null:
+                problem = $"a malformed message or one of unknown kind {message[0]}";
+                return false;
+            default:
+                problem = $"a message of kind {message[0]} that only the server sends";
+                return false;
+        }
+        return true;
+    }
+
+    private bool Relay(RoomSession session, ReadOnlySpan<byte> body, DeliveryMethod delivery, out string problem)
+    {
+        if (!RaiseEventRequest.TryReadEncoded(body, out byte code, out var payload))
+        {
+            problem = "an event with a malformed payload";
+            return false;
+        }
+        if (session.Room is not { } room)
+        {
+            problem = $"event {code} from a player in no room";
+            return false;
+        }
+        problem = "";
+        EventReceivedNotice.WriteEncoded(_out, session.Actor, code, payload);
+        // Indexed, not foreach: this runs for every event and an interface enumerator would be garbage each time.
+        var players = room.Players;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (players[i] != session) players[i].Peer.Send(_out.Written, delivery);
+        }
+        return true;
+    }
+
+    private void JoinLobby(RoomSession session)
+    {
+        if (session.Room is not null)
+        {
+            Refuse(session, RoomMessageKind.JoinLobby, RealtimeErrorCode.NotAllowedInCurrentState, "Leave the room before joining the lobby");
+            return;
+        }
+        Send(session, new LobbyJoinedNotice(Lobby.DefaultName));
+    }
+
+    private void JoinRandom(RoomSession session, IReadOnlyDictionary<string, PropertyValue> expected)
+    {
+        if (!MayEnter(session, RoomMessageKind.JoinRandom)) return;
+        var room = ExistingLobby(session)?.FindRandom(expected);
+        if (room is null)
+            Refuse(session, RoomMessageKind.JoinRandom, RealtimeErrorCode.NoMatchFound, "No open room matches");
+        else
+            Enter(session, room, created: false);
+    }
+
+    private void Create(RoomSession session, RoomMessageKind request, string name, RoomOptions options)
+    {
+        if (!MayEnter(session, request)) return;
+        var lobby = LobbyFor(session);
+        if (name.Length == 0) name = Guid.NewGuid().ToString("N");
+        if (lobby.Find(name) is not null)
+        {
+            Refuse(session, request, RealtimeErrorCode.RoomNameTaken, $"A room named {name} already exists");
+            return;
+        }
+        var room = new Room(name, options);
+        lobby.Add(room);
+        Enter(session, room, created: true);
+    }
+
+    private void Join(RoomSession session, string name)
+    {
+        if (!MayEnter(session, RoomMessageKind.JoinRoom)) return;
+        var room = ExistingLobby(session)?.Find(name);
+        if (room is null)
+            Refuse(session, RoomMessageKind.JoinRoom, RealtimeErrorCode.RoomDoesNotExist, $"No room named {name}");
+        else if (room.IsFull)
+            Refuse(session, RoomMessageKind.JoinRoom, RealtimeErrorCode.RoomFull, $"Room {name} is full");
+        else
+            Enter(session, room, created: false);
+    }
+
+    private void JoinOrCreate(RoomSession session, string name, RoomOptions options)
+    {
+        if (name.Length == 0)
+            Refuse(session, RoomMessageKind.JoinOrCreateRoom, RealtimeErrorCode.InvalidRequest, "A room name is needed");
+        else if (ExistingLobby(session)?.Find(name) is null)
+            Create(session, RoomMessageKind.JoinOrCreateRoom, name, options);
+        else
+            Join(session, name);
+    }
+
+    private bool MayEnter(RoomSession session, RoomMessageKind request)
+    {
+        if (session.Room is null) return true;
+        Refuse(session, request, RealtimeErrorCode.NotAllowedInCurrentState, $"Already in room {session.Room.Name}; leave it first");
+        return false;
+    }
+
+    private void Enter(RoomSession session, Room room, bool created)
+    {
+        room.Seat(session);
+        var entered = new PlayerEnteredNotice(new RoomMember(session.Actor, session.Peer.UserId));
+        Send(room.Players.Where(player => player != session), entered);
+        Send(session, new RoomJoinedNotice(created, room.SnapshotFor(session)));
+    }
+
+    private void LeaveOnRequest(RoomSession session)
+    {
+        if (session.Room is null)
+        {
+            Refuse(session, RoomMessageKind.LeaveRoom, RealtimeErrorCode.NotAllowedInCurrentState, "Not in a room");
+            return;
+        }
+        Leave(session);
+        Send(session, new RoomLeftNotice());
+    }
+
+    private void Leave(RoomSession session)
+    {
+        var room = session.Room!;
+        int actor = session.Actor;
+        var newMaster = room.Unseat(session);
+        if (room.IsEmpty)
+        {
+            RemoveRoom(session.Peer.AppVersion, room);
+            return;
+        }
+        Send(room.Players, new PlayerLeftNotice(actor));
+        if (newMaster is not null) Send(room.Players, new MasterClientChangedNotice(newMaster.Actor));
+    }
+
+    private void SetProperties(RoomSession session, IReadOnlyDictionary<string, PropertyValue> changes)
+    {
+        if (session.Room is not { } room)
+            Refuse(session, RoomMessageKind.SetProperties, RealtimeErrorCode.NotAllowedInCurrentState, "Not in a room");
+        else if (!room.CanMerge(changes))
+            Refuse(session, RoomMessageKind.SetProperties, RealtimeErrorCode.InvalidRequest, $"A room holds at most {RealtimeLimits.MaxProperties} properties");
+        else
+        {
+            room.Merge(changes);
+            Send(room.Players, new PropertiesChangedNotice(changes));
+        }
+    }
+
+    private void SetMaster(RoomSession session, int actor)
+    {
+        if (session.Room is not { } room)
+            Refuse(session, RoomMessageKind.SetMasterClient, RealtimeErrorCode.NotAllowedInCurrentState, "Not in a room");
+        else if (room.Master != session)
+            Refuse(session, RoomMessageKind.SetMasterClient, RealtimeErrorCode.NotAllowedInCurrentState, "Only the master client can hand its role on");
+        else if (room.PlayerWith(actor) is not { } target)
+            Refuse(session, RoomMessageKind.SetMasterClient, RealtimeErrorCode.InvalidRequest, $"No player {actor} in the room");
+        else
+        {
+            room.HandMasterTo(target);
+            Send(room.Players, new MasterClientChangedNotice(actor));
+        }
+    }
+
+    /// <summary>Lobbies exist only while they hold a room, so searches under made-up versions leave nothing behind.</summary>
+    private Lobby? ExistingLobby(RoomSession session) => _lobbies.GetValueOrDefault(session.Peer.AppVersion);
+
+    private Lobby LobbyFor(RoomSession session)
+    {
+        string version = session.Peer.AppVersion;
+        if (!_lobbies.TryGetValue(version, out var lobby)) _lobbies[version] = lobby = new Lobby();
+        return lobby;
+    }
+
+    private void RemoveRoom(string version, Room room)
+    {
+        var lobby = _lobbies[version];
+        lobby.Remove(room);
+        if (lobby.IsEmpty) _lobbies.Remove(version);
+    }
+
+    private void Refuse(RoomSession session, RoomMessageKind request, short code, string message) =>
+        Send(session, new RequestFailedNotice((byte)request, code, message));
+
+    private void Send(RoomSession session, IWireMessage message)
+    {
+        WireMessage.Write(_out, message);
+        session.Peer.Send(_out);
+    }
+
+    private void Send(IEnumerable<RoomSession> sessions, IWireMessage message)
+    {
+        WireMessage.Write(_out, message);
+        foreach (var session in sessions) session.Peer.Send(_out);
+    }
+}

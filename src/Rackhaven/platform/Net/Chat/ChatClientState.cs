@@ -1,0 +1,9 @@
+namespace Rackhaven.Platform.Net.Chat;
+
+public enum ChatClientState
+{
+    Disconnected,
+    Connecting,
+    Connected,
+    Disconnecting,
+}

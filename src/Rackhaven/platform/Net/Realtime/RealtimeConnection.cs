@@ -1,0 +1,159 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Rackhaven.Protocol.Realtime;
+
+namespace Rackhaven.Platform.Net.Realtime;
+
+/// <summary>
+/// One LiteNetLib connection to the room or chat service. The transport runs on its own threads; what it
+/// received is handed over only inside <see cref="Service"/>, which the game calls from its frame, so every
+/// callback runs on the main thread. A handler of <see cref="Disconnected"/> may open the connection again.
+/// </summary>
+internal sealed class RealtimeConnection : IDisposable
+{
+    public delegate void MessageHandler(ReadOnlySpan<byte> message);
+
+    private readonly WireWriter _out = new();
+    private NetManager? _manager;
+    private NetPeer? _peer;
+    private NetManager? _retired;
+    private Timer? _closeTimer;
+    private volatile bool _closingForBackground;
+
+    public event Action? Connected;
+
+    public event Action<Disconnection>? Disconnected;
+
+    public event MessageHandler? Received;
+
+    /// <summary>Opened and not yet ended: connecting, connected or closing.</summary>
+    public bool IsOpen => _manager is not null;
+
+    public bool IsConnected { get; private set; }
+
+    /// <summary>Round-trip time to the server in milliseconds, as last measured by the transport's pings.</summary>
+    public int RoundTripTime => _peer?.RoundTripTime ?? 0;
+
+    public void Open(IPEndPoint server, ConnectRequest request)
+    {
+        if (_manager is not null) throw new InvalidOperationException("The connection is already open");
+        var listener = new EventBasedNetListener();
+        var manager = new NetManager(listener)
+        {
+            AutoRecycle = true,
+            PingInterval = 500,
+            DisconnectTimeout = 10_000,
+            IPv6Enabled = server.AddressFamily == AddressFamily.InterNetworkV6,
+        };
+        // Events of a manager that has since been replaced belong to a connection nobody holds any more.
+        listener.PeerConnectedEvent += _ =>
+        {
+            if (manager != _manager) return;
+            IsConnected = true;
+            Connected?.Invoke();
+        };
+        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            if (manager == _manager && reader.AvailableBytes > 0) Received?.Invoke(reader.GetRemainingBytesSpan());
+        };
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            if (manager == _manager) End(Describe(info));
+        };
+        if (!manager.Start())
+            throw new InvalidOperationException("No local UDP port is available for the connection");
+        request.Write(_out);
+        _closingForBackground = false;
+        _manager = manager;
+        _peer = manager.Connect(server, _out.Written);
+    }
+
+    public void Send(IWireMessage message, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
+    {
+        if (_peer is null || !IsConnected) return;
+        WireMessage.Write(_out, message);
+        bool reliable = delivery is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered;
+        if (!reliable && _out.Length > _peer.GetMaxSinglePacketSize(delivery))
+            throw new ArgumentException($"An unreliable message of {_out.Length} bytes does not fit one datagram; send it reliably");
+        _peer.Send(_out.Written, delivery);
+    }
+
+    /// <summary>Hands what is queued to the socket now instead of at the transport's next tick.</summary>
+    public void Flush() => _manager?.TriggerUpdate();
+
+    public void Service()
+    {
+        _manager?.PollEvents();
+        _retired?.Stop(false);
+        _retired = null;
+    }
+
+    /// <summary>Ends the connection; <see cref="Disconnected"/> follows from a later <see cref="Service"/>.</summary>
+    public void Close()
+    {
+        CancelScheduledClose();
+        if (_peer is not null) _manager?.DisconnectPeer(_peer);
+    }
+
+    /// <summary>
+    /// Ends the connection after <paramref name="delay"/> even while no frame runs (the app is suspended),
+    /// once what was already queued has left, unless <see cref="CancelScheduledClose"/> comes first.
+    /// </summary>
+    public void CloseForBackgroundAfter(TimeSpan delay)
+    {
+        CancelScheduledClose();
+        var (manager, peer) = (_manager, _peer);
+        if (manager is null || peer is null) return;
+        _closeTimer = new Timer(_ =>
+        {
+            var drainUntil = DateTime.UtcNow.AddSeconds(1);
+            while (peer.GetPacketsCountInReliableQueue(0, true) > 0 && DateTime.UtcNow < drainUntil) Thread.Sleep(10);
+            _closingForBackground = true;
+            manager.DisconnectPeer(peer);
+        }, null, delay, Timeout.InfiniteTimeSpan);
+    }
+
+    public void CancelScheduledClose()
+    {
+        _closeTimer?.Dispose();
+        _closeTimer = null;
+    }
+
+    /// <summary>Closes at once, without callbacks: for shutting the game down.</summary>
+    public void Dispose()
+    {
+        CancelScheduledClose();
+        _manager?.Stop(true);
+        _retired?.Stop(false);
+        (_manager, _peer, _retired) = (null, null, null);
+        IsConnected = false;
+    }
+
+    private void End(Disconnection disconnection)
+    {
+        CancelScheduledClose();
+        _retired = _manager;
+        (_manager, _peer) = (null, null);
+        IsConnected = false;
+        Disconnected?.Invoke(disconnection);
+    }
+
+    private Disconnection Describe(DisconnectInfo info)
+    {
+        var closed = info.AdditionalData is { AvailableBytes: > 0 } data ? ConnectionClosed.Read(data.GetRemainingBytesSpan()) : null;
+        if (closed is not null)
+        {
+            var cause = closed.Code == RealtimeErrorCode.ServerStopping ? DisconnectCause.ServerStopping : DisconnectCause.Refused;
+            return new Disconnection(cause, closed.Code, closed.Message);
+        }
+        return info.Reason switch
+        {
+            DisconnectReason.DisconnectPeerCalled when _closingForBackground => new Disconnection(DisconnectCause.BackgroundTimeout),
+            DisconnectReason.DisconnectPeerCalled => new Disconnection(DisconnectCause.ClientDisconnect),
+            DisconnectReason.ConnectionFailed => new Disconnection(DisconnectCause.ConnectionFailed, Message: "The server did not answer"),
+            DisconnectReason.ConnectionRejected => new Disconnection(DisconnectCause.Refused, Message: "The server refused the connection"),
+            _ => new Disconnection(DisconnectCause.ConnectionLost, Message: $"Connection lost ({info.Reason})"),
+        };
+    }
+}
