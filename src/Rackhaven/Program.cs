@@ -44,6 +44,7 @@ public static class Program
 
     private static int RunOn(IHost host, GameOptions options)
     {
+        using var profile = PlayerProfile.Open(options.Profile);
         GameApp.Install(host.Engine, options);
         // Settings reach the disk at every scene change, so a crash loses at most one scene's changes.
         host.Engine.Scenes.SceneLoaded += (_, _) => LocalSettings.Current.Save();

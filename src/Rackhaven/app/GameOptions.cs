@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rackhaven.Match.Ai;
 using Rackhaven.Platform.Storage;
 
 namespace Rackhaven.App;
@@ -18,6 +19,10 @@ public sealed record GameOptions
     public int WindowHeight { get; init; } = DefaultHeight;
     public int? Seed { get; init; }
     public bool ShowHelp { get; init; }
+    public bool Offline { get; init; }
+    public bool VsComputer { get; init; }
+    public bool Autoplay { get; init; }
+    public ComputerStrength Strength { get; init; } = ComputerStrength.Medium;
 
     public const string Usage =
         """
@@ -29,6 +34,11 @@ public sealed record GameOptions
           --scene NAME        start in that scene
           --window WxH        window size in pixels, e.g. 1600x900
           --seed N            seed for everything random in the game
+          --offline           straight into an offline match of two players on this computer
+          --vs-computer       the computer plays for player 2
+          --autoplay          the computer plays both sides; with --headless one match is
+                              played, its result printed, and the game exits
+          --strength LEVEL    how well the computer plays: easy, medium or hard
           --help              show this text
         """;
 
@@ -52,6 +62,10 @@ public sealed record GameOptions
                 "--window" => WithWindow(options, Value()),
                 "--seed" => options with { Seed = AnyInt(arg, Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
+                "--offline" => options with { Offline = true },
+                "--vs-computer" => options with { VsComputer = true },
+                "--autoplay" => options with { Autoplay = true },
+                "--strength" => options with { Strength = StrengthLevel(Value()) },
                 _ => throw new OptionsException($"unknown option '{arg}' (see --help)"),
             };
         }
@@ -59,6 +73,11 @@ public sealed record GameOptions
             throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
         return options;
     }
+
+    private static ComputerStrength StrengthLevel(string text) =>
+        Enum.TryParse(text, ignoreCase: true, out ComputerStrength level) && Enum.IsDefined(level) && !char.IsDigit(text[0])
+            ? level
+            : throw new OptionsException($"--strength needs easy, medium or hard, not '{text}'");
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0

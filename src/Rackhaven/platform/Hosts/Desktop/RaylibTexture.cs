@@ -29,6 +29,13 @@ internal sealed class RaylibTexture : ITexture
     public int Width => Handle.Width;
     public int Height => Handle.Height;
 
+    public unsafe void Update(Image image)
+    {
+        if (image.Width != Width || image.Height != Height)
+            throw new ArgumentException($"A {Width}x{Height} texture cannot take a {image.Width}x{image.Height} image.", nameof(image));
+        fixed (byte* pixels = image.Pixels) Raylib.UpdateTexture(Handle, pixels);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

@@ -13,6 +13,12 @@ public sealed class HeadlessGraphics : IGraphics
 
     private sealed record HeadlessTexture(int Width, int Height) : ITexture
     {
+        public void Update(Image image)
+        {
+            if (image.Width != Width || image.Height != Height)
+                throw new ArgumentException($"A {Width}x{Height} texture cannot take a {image.Width}x{image.Height} image.", nameof(image));
+        }
+
         public void Dispose() { }
     }
 

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Rackhaven.Match.Play;
+
+/// <summary>
+/// Where the cue strikes the cue ball, chosen on the large spin picture: a point within the
+/// ball's rim that becomes the offset of the shot's impulse point.
+/// </summary>
+public static class SpinPad
+{
+    /// <summary>Radius of the large ball, in the panel's units.</summary>
+    public const float Rim = 1.65f;
+
+    /// <summary>How much further the small icon's marker moves than the large one.</summary>
+    public const float IconScale = 22f;
+
+    public static Vector2 ClampToRim(Vector2 point, Vector2 centre)
+    {
+        Vector2 off = point - centre;
+        return off.Length() > Rim ? centre + Vector2.Normalize(off) * Rim : point;
+    }
+
+    /// <summary>
+    /// The impulse point offset for a marker offset on the small icon. It is tied to the world
+    /// axes: sideways moves the point along the table's y axis, up and down along the depth.
+    /// </summary>
+    public static Vector3 TrickShotAdd(Vector2 iconOffset) => new Vector3(0f, -iconOffset.X / 20f, -iconOffset.Y / 20f) * IconToBall;
+
+    /// <summary>
+    /// The icon's units against the ball's: a marker on the rim strikes the cue ball at 0.6 of
+    /// its radius off centre, as far as a cue tip can go without a miscue.
+    /// </summary>
+    private const float IconToBall = 0.6f * TableLayout.BallRadius / (Rim * IconScale / 20f);
+}

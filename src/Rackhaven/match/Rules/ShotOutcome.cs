@@ -1,0 +1,20 @@
+namespace Rackhaven.Match.Rules;
+
+/// <summary>What a judged shot means for the match.</summary>
+public enum ShotOutcome
+{
+    /// <summary>The shooter has won the match.</summary>
+    ShooterWon,
+    /// <summary>The shooter has lost the match.</summary>
+    ShooterLost,
+    /// <summary>The shooter plays again.</summary>
+    ShooterContinues,
+    /// <summary>The turn goes to the other player; <see cref="ShotVerdict.FoulText"/> says why when it was a foul.</summary>
+    TurnPasses,
+}
+
+/// <summary>The judgement of one shot.</summary>
+public sealed record ShotVerdict(ShotOutcome Outcome, string FoulText, CueBallRespot Respot)
+{
+    public bool MatchDecided => Outcome is ShotOutcome.ShooterWon or ShotOutcome.ShooterLost;
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Match.Net;
+using Rackhaven.Match.Play;
+using Rackhaven.Match.Rules;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Input;
+using Rackhaven.Platform.Physics;
+
+namespace Rackhaven.Match.Scene;
+
+/// <summary>
+/// The cue and the turn on this table: aiming by drag, the guide lines, the shot's release,
+/// ball in hand, the rest test after a shot and the offline hand-over between the two players.
+/// </summary>
+public sealed class CueController(MatchTable table, SpawnBallsScript spawn, GameControllerScript hud) : Behaviour
+{
+    /// <summary>Turn factor of one aim step: the cue goes this share of the way each time.</summary>
+    private const float TweenShare = 0.3f;
+
+    private GameManager State => table.State;
+    private ShotReferee Referee => table.Referee;
+    private int _updateCount;
+    private Vector2 _touchMousePos;
+    private bool _isFirstTouch;
+    private Vector2 _previousPointer;
+
+    /// <summary>Cue direction in degrees about z: the aim runs from the cue towards the ball.</summary>
+    public float cueAngle { get; private set; }
+
+    /// <summary>How far the table cue is drawn back from the ball, in world units.</summary>
+    public float cuePullBack { get; set; }
+
+    public int steps { get; set; }
+    public bool shouldShot { get; set; }
+    public bool startShoot { get; set; }
+    public bool shotMyTurnDone { get; private set; }
+    public bool dataSent { get; private set; }
+    public bool ballsInMovement { get; private set; }
+    public bool movingWhiteBall { get; private set; }
+    public bool stopDrag { get; set; }
+    public bool canShowControllers { get; private set; } = true;
+
+    /// <summary>The aim display and the cue are shown.</summary>
+    public bool controlsShown { get; private set; }
+
+    public bool spinShowed { get; set; }
+    public Vector3 trickShotAdd { get; set; }
+    public Vector3 lastCorrectPosition { get; private set; }
+
+    /// <summary>The match is decided; nothing more is played on this table.</summary>
+    public bool MatchOver { get; private set; }
+
+    // What the guide shows.
+    public Vector3 endPosition { get; private set; }
+    public bool ballCollideFirst { get; private set; }
+    public bool GuideVisible { get; private set; }
+    public bool WrongBallShown { get; private set; }
+    public int AimedBall { get; private set; } = -1;
+    public Vector2 Line2End { get; private set; }
+    public Vector2 Line3End { get; private set; }
+    public Vector2 AimedBallCentre { get; private set; }
+
+    public ShotPowerScript? Power { get; set; }
+    public PrecisionControlSlider? Slider { get; set; }
+    public YouWinMessageChangeSprite? Banner { get; set; }
+
+    /// <summary>A turn began for the player who shoots next (offline: 1 or 2).</summary>
+    public event Action<int>? TurnStarted;
+
+    /// <summary>The match ended; the argument is the winning player (offline: 1 or 2).</summary>
+    public event Action<int>? MatchDecided;
+
+    /// <summary>This side shoots the current shot.</summary>
+    public bool isServer => Referee.isServer;
+
+    public Vector3 CueBallPosition => spawn.CueBall.rigid.Position;
+
+    public Vector2 AimDirection => new(MathF.Cos(cueAngle * MathF.PI / 180f), MathF.Sin(cueAngle * MathF.PI / 180f));
+
+    /// <summary>The table waits for this side's shot: controls up, nothing rolling.</summary>
+    public bool ReadyToShoot => Referee.isServer && controlsShown && !ballsInMovement && !shotMyTurnDone && !MatchOver && !State.stopTimer;
+
+    protected internal override void Start()
+    {
+        State.showTargetLines = State.tableNumber < 7;
+        State.callPocketBlack = State.tableNumber > 1;
+        State.callPocketAll = State.tableNumber > 3;
+        State.iWon = false;
+        State.iLost = false;
+        table.Referee.BallPotted += n => hud.Strip?.hidePotedBall(n - 1);
+        table.Referee.GroupsAssigned += solids => hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
+        table.Referee.BreakDone += () => table.Sender.Send(MatchEvent.BreakDone, 1);
+        if (State.roomOwner)
+        {
+            Referee.BeginShooterTurn();
+            State.hasCueInHand = true;
+            ShowAllControllers();
+        }
+        else
+        {
+            Referee.BeginWatcherTurn();
+        }
+        TurnStarted?.Invoke(State.offlinePlayerTurn);
+    }
+
+    protected internal override void Update()
+    {
+        InputState input = Engine.Input;
+        if (input.Phase == PointerPhase.Down)
+        {
+            steps = 0;
+            _isFirstTouch = true;
+            _touchMousePos = Vector2.Zero;
+        }
+        _updateCount = (_updateCount + 1) % 10;
+        if (_updateCount == 0 && dataSent && spawn.AllAtRest) EndShot();
+    }
+
+    /// <summary>Aiming by drag runs after the table's controls had their chance to take the press.</summary>
+    protected internal override void LateUpdate()
+    {
+        InputState input = Engine.Input;
+        if (CanAim)
+        {
+            if (input.Wheel != 0) TurnCueBy(input.Wheel * 0.5f / TweenShare);
+            RotateByDrag(input);
+        }
+        _previousPointer = input.PointerPosition;
+        if (input.Phase == PointerPhase.Up) table.Pointer.Release(this);
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (State.opponentActive && !State.stopTimer && shouldShot && steps > 0 && Referee.isServer) shotMyTurn();
+    }
+
+    private bool CanAim => Referee.isServer && controlsShown && !movingWhiteBall && !ballsInMovement && !shotMyTurnDone
+        && !spinShowed && Power is { mouseDown: false } && Slider is { sliding: false } && !hud.Paused && !MatchOver;
+
+    private void RotateByDrag(InputState input)
+    {
+        if (!input.PointerHeld || !table.Pointer.IsHeldBy(this) && !(input.Phase == PointerPhase.Down && table.Pointer.TryClaim(this))) return;
+        Vector2 finger = table.View.PointerWorld(input.PointerPosition);
+        if (_isFirstTouch)
+        {
+            _isFirstTouch = false;
+            _touchMousePos = finger;
+            return;
+        }
+        Vector2 delta = input.PointerPosition - _previousPointer;
+        // Screen y runs down while the table's runs up; the wheel rule is written for the table's.
+        float ang = ShotMath.DragTurn(new Vector2(delta.X, -delta.Y) * 0.1f, finger, _touchMousePos, new Vector2(CueBallPosition.X, CueBallPosition.Y));
+        _touchMousePos = finger;
+        if (ang != 0) TurnCueBy(ang);
+    }
+
+    /// <summary>One aim step: the cue turns <see cref="TweenShare"/> of <paramref name="cueAng"/> degrees.</summary>
+    public void TurnCueBy(float cueAng)
+    {
+        float target = cueAngle + cueAng;
+        cueAngle = Normalise(cueAngle + (target - cueAngle) * TweenShare);
+        if (Referee.isServer && cueAng != 0) table.Sender.Send(MatchEvent.CueRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, cueAngle * MathF.PI / 180f));
+        drawTargetLines();
+    }
+
+    /// <summary>Turns the cue straight to an angle (the ball-in-hand drop and the clock's reset point it).</summary>
+    public void SetCueAngle(float degrees)
+    {
+        cueAngle = Normalise(degrees);
+        drawTargetLines();
+    }
+
+    private static float Normalise(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    /// <summary>Finds what the cue ball would touch first and lays out the aim line, ring and deflections.</summary>
+    public void drawTargetLines()
+    {
+        if (ballsInMovement) return;
+        Vector3 origin = CueBallPosition;
+        var dir = new Vector3(AimDirection, 0f);
+        SphereBody cue = spawn.CueBall.rigid;
+        bool collides = cue.CollisionEnabled;
+        cue.CollisionEnabled = false;
+        bool hit = table.World.SphereCast(origin, cue.Radius, dir, ShotMath.GuideReach, TableLayout.GuideLayers, out SphereCastHit info);
+        cue.CollisionEnabled = collides;
+        if (!hit) return;
+        GuideVisible = true;
+        endPosition = origin + dir * info.Distance;
+        int n = BallTags.NumberOf(info.Tag);
+        if (n >= 1 && info.Body is { } target)
+        {
+            AimedBall = n;
+            bool own = State.ownSolids ? BallTags.IsSolid(n) : BallTags.IsStripe(n);
+            if (State.playersHaveTypes && n != BallTags.EightBall && own != Referee.isServer)
+            {
+                WrongBallShown = true;
+                ballCollideFirst = false;
+                return;
+            }
+            WrongBallShown = false;
+            AimedBallCentre = new Vector2(target.Position.X, target.Position.Y);
+            (Line3End, Line2End) = ShotMath.Deflections(
+                new Vector2(origin.X, origin.Y), new Vector2(endPosition.X, endPosition.Y), new Vector2(target.Position.X, target.Position.Y), State.cueAim);
+            ballCollideFirst = true;
+            return;
+        }
+        AimedBall = -1;
+        WrongBallShown = false;
+        ballCollideFirst = false;
+    }
+
+    private void shotMyTurn()
+    {
+        Slider?.Stop();
+        shotMyTurnDone = true;
+        foreach (LockZPosition ball in spawn.balls) ball.rigid.MaxAngularVelocity = SphereBody.DefaultMaxAngularVelocity;
+        startShoot = false;
+        SphereBody cue = spawn.CueBall.rigid;
+        cue.Velocity = Vector3.Zero;
+        var dir = new Vector3(AimDirection, 0f);
+        Vector3 p = cue.Position + trickShotAdd;
+        Vector3 f = ShotMath.Impulse(dir, steps, State.cuePower);
+        table.Sounds.Play(table.Sounds.Shot, (MathF.Abs(f.X) + MathF.Abs(f.Y) + MathF.Abs(f.Z)) / 1.8f);
+        table.Sounds.stopSound();
+        cue.AddImpulseAtPoint(f, p);
+        ballsInMovement = true;
+        State.hasCueInHand = false;
+        table.Sender.Send(MatchEvent.ShotStarted, new[] { f, p });
+        HideAllControllers();
+        State.stopTimer = true;
+        shouldShot = false;
+        dataSent = true;
+        table.Shots++;
+    }
+
+    private void EndShot()
+    {
+        ballsInMovement = false;
+        dataSent = false;
+        cuePullBack = 0;
+        shotMyTurnDone = false;
+        table.Sender.Send(MatchEvent.FinalSnapshot, spawn.Snapshot());
+        if (State.offlineMode) Invoke("turnMessages", 0.1f, () => setTurnOffline(showTurnMessage: true));
+    }
+
+    /// <summary>The offline hand-over after the balls stopped or the clock ran out.</summary>
+    public void setTurnOffline(bool showTurnMessage)
+    {
+        stopDrag = true;
+        Log.Info("+++ setTurnOffline " + (Power?.mouseDown ?? false) + " GameManager.Instance.hasCueInHand " + State.hasCueInHand);
+        int shooter = State.offlinePlayerTurn;
+        ShotVerdict verdict = Referee.HandOverOffline();
+        if (Power is { mouseDown: true })
+        {
+            OnMouseUpFromChild();
+            Power.Reset();
+        }
+        if (movingWhiteBall) OnMouseUpFromChild();
+        Respot(verdict.Respot);
+        if (verdict.FoulText.Length > 0) table.Fouls++;
+        if (verdict.MatchDecided)
+        {
+            EndMatch(verdict.Outcome == ShotOutcome.ShooterWon ? shooter : 3 - shooter);
+            return;
+        }
+        if (verdict.FoulText.Length > 0) hud.showMessage(verdict.FoulText);
+        hud.resetTimers(State.offlinePlayerTurn, showTurnMessage && verdict.Outcome == ShotOutcome.TurnPasses);
+        hud.Spin?.resetPositions();
+        trickShotAdd = Vector3.Zero;
+        canShowControllers = true;
+        stopDrag = false;
+        Invoke("showControls", 0.25f, ShowAllControllers);
+        TurnStarted?.Invoke(State.offlinePlayerTurn);
+    }
+
+    /// <summary>The running clock emptied: offline the turn passes as after a miss.</summary>
+    public void TimeRanOut()
+    {
+        if (MatchOver) return;
+        Power?.Reset();
+        if (hud.Spin is { } spin) spin.Close();
+        if (!State.offlineMode || ballsInMovement) return;
+        State.wasFault = true;
+        hud.showMessage("You " + StaticStrings.runOutOfTime);
+        setTurnOffline(showTurnMessage: true);
+    }
+
+    private void EndMatch(int winner)
+    {
+        MatchOver = true;
+        HideAllControllers();
+        State.stopTimer = true;
+        table.Sounds.Play(winner == 1 || State.offlineMode ? table.Sounds.Win : table.Sounds.Lose, 0.8f);
+        Banner?.Show(winner);
+        MatchDecided?.Invoke(winner);
+    }
+
+    private void Respot(CueBallRespot respot)
+    {
+        if (respot == CueBallRespot.None) return;
+        getNewWhiteBallPosition(respot == CueBallRespot.CentreSpot);
+    }
+
+    /// <summary>Puts the cue ball back on the table from the centre spot or the break position.</summary>
+    public void getNewWhiteBallPosition(bool center)
+    {
+        Vector3 spot = center ? TableLayout.CentreSpot : TableLayout.BreakPosition;
+        var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y)).ToList();
+        spawn.CueBall.PlaceOnCloth(BallInHandArea.Respot(spot, others));
+    }
+
+    public void ShowAllControllers()
+    {
+        if (!canShowControllers || MatchOver) return;
+        controlsShown = true;
+        cuePullBack = 0;
+        drawTargetLines();
+    }
+
+    public void HideAllControllers()
+    {
+        controlsShown = false;
+        GuideVisible = false;
+    }
+
+    // Ball in hand, forwarded by the cue ball's touch area.
+
+    public void OnMouseDownFromChild()
+    {
+        stopDrag = false;
+        if (!State.hasCueInHand || !Referee.isServer || ballsInMovement || MatchOver) return;
+        HideAllControllers();
+        movingWhiteBall = true;
+        lastCorrectPosition = CueBallPosition;
+        table.Sender.Send(State.ballsStriked ? MatchEvent.BallInHandAfterBreak : MatchEvent.BallInHandBeforeBreak, 1);
+        spawn.CueBall.rigid.CollisionEnabled = false;
+    }
+
+    /// <summary>One drag frame with the finger at a world point.</summary>
+    public void OnMouseDragFromChild(Vector2 finger)
+    {
+        if (stopDrag || !State.hasCueInHand || !Referee.isServer || !movingWhiteBall) return;
+        var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y));
+        Vector3? next = BallInHandArea.DragStep(finger, CueBallPosition, State.ballsStriked, others);
+        if (next is not { } position)
+        {
+            spawn.CueBall.rigid.Position = lastCorrectPosition;
+            return;
+        }
+        spawn.CueBall.rigid.Position = position;
+        lastCorrectPosition = position;
+        table.Sender.Send(MatchEvent.CueBallMoved, position);
+    }
+
+    public void OnMouseUpFromChild()
+    {
+        if (!State.hasCueInHand || !movingWhiteBall) return;
+        movingWhiteBall = false;
+        spawn.CueBall.rigid.CollisionEnabled = true;
+        table.Sender.Send(MatchEvent.CueBallPlaced, 1);
+        ShowAllControllers();
+    }
+}

@@ -1,0 +1,50 @@
+using Rackhaven.Match.Ai;
+using Rackhaven.Match.Sound;
+using Rackhaven.Platform.Engine;
+
+namespace Rackhaven.Match.Scene;
+
+/// <summary>Builds the table scene: the cloth, the balls and their physics, the cue and its controls, the display and the computer players.</summary>
+public static class GameSceneBuilder
+{
+    public static MatchTable Build(Platform.Engine.Scene scene, MatchSetup setup)
+    {
+        GameManager state = GameManager.Instance;
+        var table = new MatchTable(state, new Random(setup.Seed), new TableSounds(scene.Engine.Audio));
+
+        GameObject root = scene.CreateObject("Table");
+        root.AddComponent(new SetTableTexture(table) { SortOrder = 0 });
+        var tray = root.AddComponent(new BallTray(state, table.Sounds));
+        var spawn = root.AddComponent(new SpawnBallsScript(table, tray));
+        foreach (LockZPosition ball in spawn.balls) ball.GameObject.AddComponent(new FakeShadowController(ball));
+        root.AddComponent(new BallsRenderer(table, spawn, tray) { SortOrder = 10 });
+
+        GameObject hudObject = scene.CreateObject("GameControllerScript");
+        var hud = hudObject.AddComponent(new GameControllerScript(table) { SortOrder = 30 });
+
+        GameObject whiteBall = spawn.CueBall.GameObject;
+        var cue = whiteBall.AddComponent(new CueController(table, spawn, hud));
+        hud.Cue = cue;
+        var ring = whiteBall.AddComponent(new CircleLineRenderer());
+        whiteBall.AddComponent(new CueRenderer(table, cue, ring) { SortOrder = 20 });
+        whiteBall.AddComponent(new DragBall(table, cue) { SortOrder = 25 });
+
+        GameObject controls = scene.CreateObject("Controls");
+        cue.Power = controls.AddComponent(new ShotPowerScript(table, cue) { SortOrder = 32 });
+        cue.Slider = controls.AddComponent(new PrecisionControlSlider(table, cue) { SortOrder = 33 });
+        var spin = controls.AddComponent(new SpinController(table, cue) { SortOrder = 40 });
+        hud.Spin = spin;
+        controls.AddComponent(new CueSpinShow(table, cue, spin) { SortOrder = 34 });
+        hud.Strip = scene.CreateObject("PotedBallsGUI").AddComponent(new PotedBallsGUIController(table) { SortOrder = 31 });
+
+        var banner = scene.CreateObject("YouWinMessage").AddComponent(new YouWinMessageChangeSprite(table) { SortOrder = 50 });
+        cue.Banner = banner;
+        banner.Finished += setup.Finished;
+        cue.MatchDecided += winner => setup.Decided?.Invoke(new MatchResult(winner, table.Shots, table.Fouls));
+        scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+
+        if (setup.ComputerPlays(1) || setup.ComputerPlays(2))
+            scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, setup.Strength, setup.ComputerPlays));
+        return table;
+    }
+}

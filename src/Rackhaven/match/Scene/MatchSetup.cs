@@ -1,0 +1,20 @@
+using Rackhaven.Match.Ai;
+
+namespace Rackhaven.Match.Scene;
+
+/// <summary>Who sits at an offline table, and what happens when the match is decided.</summary>
+/// <param name="ComputerPlays">Whether the computer plays for player 1 or 2.</param>
+/// <param name="Decided">Told the result when the banner goes up.</param>
+/// <param name="Finished">Called when the banner's animation has played.</param>
+public sealed record MatchSetup(
+    Func<int, bool> ComputerPlays,
+    ComputerStrength Strength,
+    int Seed,
+    Action<MatchResult>? Decided,
+    Action Finished);
+
+/// <summary>How a match ended: the winning player (offline 1 or 2), the shots played and the fouls called.</summary>
+public sealed record MatchResult(int Winner, int Shots, int Fouls)
+{
+    public string Line => $"{(Winner == 1 ? PellorUiFramework.StaticStrings.offlineModePlayer1Name : PellorUiFramework.StaticStrings.offlineModePlayer2Name)} won after {Shots} shots, {Fouls} fouls";
+}

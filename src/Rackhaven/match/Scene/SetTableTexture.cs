@@ -1,0 +1,114 @@
+using System.Numerics;
+using Rackhaven.Match.Drawing;
+using Rackhaven.Match.Play;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Graphics;
+
+namespace Rackhaven.Match.Scene;
+
+/// <summary>Draws the table: the room, the wooden frame, the cloth of the table number, cushions, pockets and sights.</summary>
+public sealed class SetTableTexture(MatchTable table) : Renderer
+{
+    private const float Rail = 62f;
+    private ITexture? _cloth;
+    private ITexture? _wood;
+
+    /// <summary>The head area is shown while the cue ball is placed before the break.</summary>
+    public bool ShowHeadArea { get; set; }
+
+    protected internal override void Start()
+    {
+        _cloth = Engine.Graphics.CreateTexture(TableArt.Cloth(table.State.tableNumber));
+        _wood = Engine.Graphics.CreateTexture(TableArt.Wood());
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _cloth?.Dispose();
+        _wood?.Dispose();
+    }
+
+    public override void Draw(ICanvas canvas)
+    {
+        table.View.Resize(canvas.Width, canvas.Height);
+        canvas.Clear(Color.FromBytes(14, 18, 24));
+        canvas.PushTransform(table.View.VirtualToWindow);
+        Vector2 tl = TableView.WorldToVirtual(new Vector2(TableLayout.Left, TableLayout.Top));
+        Vector2 br = TableView.WorldToVirtual(new Vector2(TableLayout.Right, TableLayout.Bottom));
+        var cloth = new RectF(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
+        var frame = new RectF(cloth.X - Rail, cloth.Y - Rail, cloth.Width + 2 * Rail, cloth.Height + 2 * Rail);
+        canvas.FillRoundedRect(new RectF(frame.X + 10, frame.Y + 16, frame.Width, frame.Height), 40, Color.FromBytes(0, 0, 0, 110));
+        if (_wood is not null) canvas.DrawTexture(_wood, new RectF(0, 0, _wood.Width, _wood.Height), frame, Color.White);
+        canvas.StrokeRoundedRect(frame, 6, 3, Color.FromBytes(60, 34, 16));
+        if (_cloth is not null) canvas.DrawTexture(_cloth, new RectF(0, 0, _cloth.Width, _cloth.Height), new RectF(cloth.X - 14, cloth.Y - 14, cloth.Width + 28, cloth.Height + 28), Color.White);
+        DrawCushions(canvas);
+        DrawPockets(canvas);
+        DrawSights(canvas, cloth);
+        DrawSpots(canvas);
+        if (ShowHeadArea) DrawHeadArea(canvas);
+        canvas.PopTransform();
+    }
+
+    private void DrawCushions(ICanvas canvas)
+    {
+        Color cushion = TableArt.ClothColour(table.State.tableNumber);
+        var dark = new Color(cushion.R * 0.72f, cushion.G * 0.72f, cushion.B * 0.72f);
+        foreach ((Vector2 from, Vector2 to) in TableLayout.CushionNoses)
+        {
+            Vector2 along = Vector2.Normalize(to - from);
+            var outward = new Vector2(-along.Y, along.X) * 0.09f;
+            Vector2 a = TableView.WorldToVirtual(from + outward), b = TableView.WorldToVirtual(to + outward);
+            canvas.Line(a, b, 0.18f * TableView.PixelsPerUnit, dark);
+            canvas.Line(TableView.WorldToVirtual(from + outward * 0.2f), TableView.WorldToVirtual(to + outward * 0.2f), 3f, new Color(cushion.R * 1.2f, cushion.G * 1.2f, cushion.B * 1.2f));
+        }
+    }
+
+    private static void DrawPockets(ICanvas canvas)
+    {
+        for (int i = 0; i < TableLayout.Pockets.Count; i++)
+        {
+            Vector2 c = TableView.WorldToVirtual(TableLayout.Pockets[i]);
+            float r = (TableLayout.PocketRadius(i + 1) + 0.06f) * TableView.PixelsPerUnit;
+            canvas.FillCircle(c, r + 8, Color.FromBytes(150, 150, 150));
+            canvas.FillCircle(c, r + 3, Color.FromBytes(40, 40, 40));
+            canvas.FillCircle(c, r, Color.FromBytes(6, 6, 8));
+        }
+    }
+
+    private static void DrawSights(ICanvas canvas, RectF cloth)
+    {
+        var pearl = Color.FromBytes(235, 225, 200);
+        for (int i = 1; i < 8; i++)
+        {
+            if (i == 4) continue;
+            float x = cloth.X + cloth.Width * i / 8f;
+            canvas.FillCircle(new Vector2(x, cloth.Y - Rail * 0.55f), 5, pearl);
+            canvas.FillCircle(new Vector2(x, cloth.Bottom + Rail * 0.55f), 5, pearl);
+        }
+        for (int i = 1; i < 4; i++)
+        {
+            float y = cloth.Y + cloth.Height * i / 4f;
+            canvas.FillCircle(new Vector2(cloth.X - Rail * 0.55f, y), 5, pearl);
+            canvas.FillCircle(new Vector2(cloth.Right + Rail * 0.55f, y), 5, pearl);
+        }
+    }
+
+    private static void DrawSpots(ICanvas canvas)
+    {
+        var mark = Color.FromBytes(255, 255, 255, 70);
+        canvas.FillCircle(TableView.WorldToVirtual(TableLayout.RackApex), 4, mark);
+        canvas.FillCircle(TableView.WorldToVirtual(TableLayout.BreakPosition), 4, mark);
+        Vector2 top = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, TableLayout.Top));
+        Vector2 bottom = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, TableLayout.Bottom));
+        canvas.Line(top, bottom, 2, mark);
+    }
+
+    private static void DrawHeadArea(ICanvas canvas)
+    {
+        Vector2 a = TableView.WorldToVirtual(new Vector2(BallInHandArea.MinX - TableLayout.BallRadius, BallInHandArea.MaxY + TableLayout.BallRadius));
+        Vector2 b = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, BallInHandArea.MinY - TableLayout.BallRadius));
+        var area = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        canvas.FillRect(area, Color.FromBytes(255, 255, 255, 28));
+        canvas.StrokeRoundedRect(area, 4, 3, Color.FromBytes(255, 255, 255, 120));
+    }
+}
