@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Rackhaven.Platform.Physics;
+
+/// <summary>
+/// One body hitting another body or a solid collider. <see cref="ImpactSpeed"/> is the speed at
+/// which the two surfaces approached, in units per second.
+/// </summary>
+public readonly record struct Collision(
+    SphereBody Body,
+    SphereBody? OtherBody,
+    StaticCollider? OtherCollider,
+    float ImpactSpeed,
+    Vector3 Point,
+    Vector3 Normal)
+{
+    public string OtherTag => OtherBody?.Tag ?? OtherCollider?.Tag ?? "";
+}
+
+/// <summary>A body entering or leaving a trigger.</summary>
+public readonly record struct TriggerContact(SphereBody Body, StaticCollider Trigger)
+{
+    public string TriggerTag => Trigger.Tag;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Rackhaven.Match.Table;
+using Rackhaven.Platform.Physics;
+using static Rackhaven.Tests.Physics.PhysicsFixture;
+
+namespace Rackhaven.Tests.Physics;
+
+public class RobustnessTests
+{
+    /// <summary>The strongest cue, fully pulled.</summary>
+    private const int FullPull = 50, StrongestCue = 10;
+
+    [Fact]
+    public void A_full_power_break_stays_on_the_table_comes_to_rest_and_replays_identically()
+    {
+        TableRun run = TableRun.Racked(seed: 7);
+        TableRun replay = run.Clone();
+        Vector3 apex = TableGeometry.FootSpot - BallInHandArea.BreakPosition;
+        float angle = MathF.Atan2(apex.Y, apex.X);
+        int steps = run.Shoot(angle, FullPull, StrongestCue, Vector2.Zero);
+        Assert.Equal(steps, replay.Shoot(angle, FullPull, StrongestCue, Vector2.Zero));
+        Assert.Equal(run.Positions(), replay.Positions());
+        Assert.Equal(run.Potted, replay.Potted);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    public void A_ball_frozen_to_a_cushion_and_shot_into_it_stays_on_the_table(float side)
+    {
+        PhysicsWorld world = TableRun.EmptyTable();
+        TableBuilder.CreateBall(world, 0, new Vector3(-1.5f, TableGeometry.Top - R, TableGeometry.BallDepth));
+        TableRun run = TableRun.Of(world);
+        run.Shoot(MathF.PI / 2, FullPull, StrongestCue, new Vector2(side, 0));
+        Assert.Empty(run.Potted);
+    }
+
+    [Fact]
+    public void A_shot_into_a_square_corner_bounces_off_both_walls()
+    {
+        PhysicsWorld world = OpenCloth();
+        float thickness = TableGeometry.CushionThickness;
+        Vector2 a = new(-3, -3), b = new(3, -3), c = new(3, 3), d = new(-3, 3);
+        foreach (var (start, end) in new[] { (a, b), (b, c), (c, d), (d, a) })
+            world.Add(new WallCollider(start, end, thickness, TableGeometry.WallTop, TableGeometry.PocketFloorDepth) { Material = Ideal });
+        SphereBody ball = Ball(world, 0, 0);
+        ball.Material = Ideal;
+        var velocity = Vector3.Normalize(new Vector3(1, 1, 0)) * Units(5);
+        ball.Velocity = velocity;
+        ball.AngularVelocity = RollingSpin(velocity);
+        for (int i = 0; i < 20; i++)
+        {
+            world.Step(0.02f);
+            Assert.InRange(ball.Position.X, -3 + thickness + R - 1e-5f, 3 - thickness - R + 1e-5f);
+            Assert.InRange(ball.Position.Y, -3 + thickness + R - 1e-5f, 3 - thickness - R + 1e-5f);
+        }
+        Assert.True(ball.Velocity.X < 0 && ball.Velocity.Y < 0, $"came back out of the corner: {ball.Velocity}");
+        Assert.Equal(ball.Velocity.X, ball.Velocity.Y, 1e-3f);
+    }
+}
