@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Storage;
 using Rackhaven.Protocol.Backend;
 
 namespace PoolGame;
@@ -17,13 +18,25 @@ public sealed partial class PlayFabManager
     /// <summary>The balance as the labels show it: "0", else grouped without decimals in the current culture.</summary>
     public static string CoinsText(int coins) => coins == 0 ? "0" : string.Format(CultureInfo.CurrentCulture, "{0:n0}", coins);
 
-    /// <summary>Adds <paramref name="count"/> (negative to take) to the balance, never below 0, and writes it. Offline nothing changes.</summary>
-    public void addCoinsRequest(int count)
+    /// <summary>
+    /// Adds <paramref name="count"/> (negative to take) to the balance, never below 0, and writes it. Offline nothing
+    /// changes. <paramref name="answered"/> runs when the back-end has answered, whatever the answer.
+    /// </summary>
+    public void addCoinsRequest(int count, Action? answered = null)
     {
         Log.Info("coin addCoinsRequest " + count);
         if (State.offlineMode) return;
         State.coinsCount = (int)Math.Clamp((long)State.coinsCount + count, 0, int.MaxValue);
-        WritePublicData(new() { ["Coins"] = State.coinsCount.ToString(CultureInfo.InvariantCulture) }, updateCoinsTextMenu, "Coins updated successfull ");
+        Backend.Send(new WritePlayerDataRequest(new() { ["Coins"] = State.coinsCount.ToString(CultureInfo.InvariantCulture) }, DataPermission.Public), _ =>
+        {
+            updateCoinsTextMenu();
+            Log.Info("Coins updated successfull ");
+            answered?.Invoke();
+        }, error =>
+        {
+            Log.Error("Coins updated error " + error.Message);
+            answered?.Invoke();
+        });
     }
 
     public void updateCoinsTextMenu() => CoinsTextChanged?.Invoke(CoinsText(State.coinsCount));
@@ -119,6 +132,19 @@ public sealed partial class PlayFabManager
                 yield break;
             }
         }
+    }
+
+    /// <summary>The menu's name change: shown to opponents from now on, and kept as this device's guest name.</summary>
+    public void ChangeName(string name)
+    {
+        State.nameMy = name;
+        if (LocalSettings.Current.GetString(LoggedTypeKey) == GuestType)
+        {
+            LocalSettings.Current.SetString(GuestPlayerNameKey, name);
+            LocalSettings.Current.Save();
+        }
+        SetDisplayName();
+        WritePublicData(new() { ["PlayerName"] = name });
     }
 
     public void onGameReady() => onPlayfabSetupCompleteEvent?.Invoke();

@@ -134,12 +134,26 @@ public sealed partial class PlayFabManager
     /// <summary>Signs out after the room connection was lost: the long-lived objects go and the sign-in scene starts afresh.</summary>
     public void switchUser()
     {
+        State.logged = false;
+        SignOut();
+    }
+
+    /// <summary>The menu's account switch: the local settings are cleared, so the sign-in choice is shown and nothing signs in by itself.</summary>
+    public void SwitchAccount()
+    {
+        LocalSettings.Current.DeleteAll();
+        LocalSettings.Current.Save();
+        context.Credentials.Delete(PasswordKey);
+        SignOut();
+    }
+
+    private void SignOut()
+    {
         var engine = Engine;
         fbManager?.destroy();
         engine.FindObjectOfType<ConnectionLostController>()?.destroy();
         destroy();
         State.avatarMyUrl = "";
-        State.logged = false;
         State.resetAllData();
         State.coinsCount = 0;
         engine.Scenes.LoadScene(Rackhaven.App.SceneNames.LoginSplash);

@@ -94,6 +94,9 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
         _backend = null;
     }
 
+    /// <summary>Shows a one-button message through the scene's dialog.</summary>
+    public void Alert(string title, string text, Action? onButton = null) => ShowAlert(title, text, onButton);
+
     private void ShowAlert(string title, string text, Action? onButton = null)
     {
         Log.Info($"Alert: {title} / {text}");

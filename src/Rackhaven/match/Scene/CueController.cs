@@ -69,6 +69,15 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     /// <summary>A turn began for the player who shoots next (offline: 1 or 2).</summary>
     public event Action<int>? TurnStarted;
 
+    /// <summary>Online: this side's shot ended after the watcher reported; the final snapshot has gone out.</summary>
+    public event Action? ShotEnded;
+
+    /// <summary>Online: this side's clock ran out while it was to shoot.</summary>
+    public event Action? ClockRanOut;
+
+    /// <summary>Online: the watcher reported that its replay of this side's shot came to rest.</summary>
+    public bool opponentBallsStoped { get; set; }
+
     /// <summary>The match ended; the argument is the winning player (offline: 1 or 2).</summary>
     public event Action<int>? MatchDecided;
 
@@ -115,7 +124,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
             _touchMousePos = Vector2.Zero;
         }
         _updateCount = (_updateCount + 1) % 10;
-        if (_updateCount == 0 && dataSent && spawn.AllAtRest) EndShot();
+        if (_updateCount == 0 && dataSent && (State.offlineMode || opponentBallsStoped) && spawn.AllAtRest) EndShot();
     }
 
     /// <summary>Aiming by drag runs after the table's controls had their chance to take the press.</summary>
@@ -241,8 +250,10 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         dataSent = false;
         cuePullBack = 0;
         shotMyTurnDone = false;
+        opponentBallsStoped = false;
         table.Sender.Send(MatchEvent.FinalSnapshot, spawn.Snapshot());
         if (State.offlineMode) Invoke("turnMessages", 0.1f, () => setTurnOffline(showTurnMessage: true));
+        else ShotEnded?.Invoke();
     }
 
     /// <summary>The offline hand-over after the balls stopped or the clock ran out.</summary>
@@ -281,13 +292,19 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         if (MatchOver) return;
         Power?.Reset();
         if (hud.Spin is { } spin) spin.Close();
-        if (!State.offlineMode || ballsInMovement) return;
+        if (ballsInMovement) return;
+        if (!State.offlineMode)
+        {
+            if (Referee.isServer) ClockRanOut?.Invoke();
+            return;
+        }
         State.wasFault = true;
         hud.showMessage("You " + StaticStrings.runOutOfTime);
         setTurnOffline(showTurnMessage: true);
     }
 
-    private void EndMatch(int winner)
+    /// <summary>Ends the match with the banner; online, player 1 is this side.</summary>
+    public void EndMatch(int winner)
     {
         MatchOver = true;
         HideAllControllers();

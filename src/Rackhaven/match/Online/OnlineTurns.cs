@@ -1,0 +1,272 @@
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Match.Net;
+using Rackhaven.Match.Play;
+using Rackhaven.Match.Rules;
+using Rackhaven.Match.Scene;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+
+namespace Rackhaven.Match.Online;
+
+/// <summary>
+/// An online table's half of the turn protocol. As shooter it streams snapshots while its shot
+/// is in progress, judges once the watcher reports rest, and hands the turn over after the final
+/// snapshot. As watcher it replays the shooter's snapshots, reports rest, and follows the
+/// shooter's aim, ball in hand and judgement.
+/// </summary>
+public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueController cue, GameControllerScript hud) : Behaviour
+{
+    private const int RestFramesBeforeReport = 10;
+
+    private readonly SnapshotReplay _replay = new();
+    private int _a = 2;
+    private bool _opponentShotStart;
+    private int _updatesCount;
+    private ShotVerdict? _verdict;
+
+    /// <summary>The match was decided by the table's events (not by a player leaving).</summary>
+    public event Action<bool>? Decided;
+
+    private GameManager State => table.State;
+    private ShotReferee Referee => table.Referee;
+
+    public SnapshotReplay Replay => _replay;
+
+    protected internal override void Awake()
+    {
+        table.Sender.Received += OnEvent;
+        Referee.GroupsAssigned += solids =>
+        {
+            if (Referee.isServer) table.Sender.Send(MatchEvent.GroupsAssigned, !solids);
+        };
+        cue.ShotEnded += () => Invoke("turnMessages", 0.1f, HandOver);
+        cue.ClockRanOut += GiveTurnAway;
+    }
+
+    protected internal override void OnEnable() => Engine.PhysicsStep += OnPhysicsStep;
+
+    protected internal override void OnDisable() => Engine.PhysicsStep -= OnPhysicsStep;
+
+    protected internal override void OnDestroy()
+    {
+        table.Sender.Received -= OnEvent;
+        table.Sender.Transport = null;
+    }
+
+    private void OnPhysicsStep()
+    {
+        if (Referee.isServer)
+        {
+            _a = (_a + 1) % SnapshotReplay.StepsPerSnapshot;
+            if (_a == 1 && cue.dataSent) table.Sender.Send(MatchEvent.Snapshot, spawn.Snapshot());
+            return;
+        }
+        if (_replay.Step(spawn.balls))
+        {
+            Vector3 f = _replay.multiFirstShotPower;
+            table.Sounds.Play(table.Sounds.Shot, (MathF.Abs(f.X) + MathF.Abs(f.Y) + MathF.Abs(f.Z)) / 1.8f);
+            table.Sounds.stopSound();
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!_opponentShotStart) return;
+        _updatesCount++;
+        if (_updatesCount <= RestFramesBeforeReport || !spawn.AllAtRest) return;
+        _opponentShotStart = false;
+        _updatesCount = 0;
+        Referee.isServer = false;
+        table.Sender.Send(MatchEvent.ReplayFinished);
+    }
+
+    /// <summary>The watcher's replay rests: the shooter judges now, and tells the watcher what the shot did.</summary>
+    private void Judge()
+    {
+        cue.opponentBallsStoped = true;
+        ShotVerdict verdict = Referee.checkShot();
+        _verdict = verdict;
+        if (!verdict.MatchDecided) return;
+        bool won = verdict.Outcome == ShotOutcome.ShooterWon;
+        table.Sender.Send(won ? MatchEvent.YouLost : MatchEvent.YouWon);
+        EndMatch(won);
+    }
+
+    /// <summary>0.1 s after the final snapshot: the shooter continues (12) or hands over, with the foul first (13, then 9).</summary>
+    private void HandOver()
+    {
+        _a = 2;
+        if (_verdict is not { } verdict || cue.MatchOver) return;
+        _verdict = null;
+        Vector3 cueAt = new(cue.CueBallPosition.X, cue.CueBallPosition.Y, -1f);
+        if (verdict.Outcome == ShotOutcome.ShooterContinues)
+        {
+            table.Sender.Send(MatchEvent.ShooterContinues, cueAt);
+            BeginOwnTurn(showMessage: false);
+            return;
+        }
+        if (verdict.FoulText.Length > 0)
+        {
+            table.Fouls++;
+            table.Sender.Send(MatchEvent.FoulText, verdict.FoulText);
+        }
+        State.faultMessage = "";
+        // The watcher puts the cue ball back on the foul text; this table does the same from the same layout.
+        if (verdict.Respot != CueBallRespot.None) cue.getNewWhiteBallPosition(verdict.Respot == CueBallRespot.CentreSpot);
+        State.hasCueInHand = false;
+        table.Sender.Send(MatchEvent.YourTurn, cueAt);
+        BeginWatching();
+    }
+
+    private void GiveTurnAway()
+    {
+        Vector3 cueAt = new(cue.CueBallPosition.X, cue.CueBallPosition.Y, -1f);
+        hud.showMessage("You " + StaticStrings.runOutOfTime);
+        table.Sender.Send(MatchEvent.YourTurn, cueAt);
+        BeginWatching();
+    }
+
+    private void BeginOwnTurn(bool showMessage)
+    {
+        Referee.BeginShooterTurn();
+        hud.resetTimers(1, showMessage);
+        hud.Spin?.resetPositions();
+        cue.trickShotAdd = Vector3.Zero;
+        cue.ShowAllControllers();
+    }
+
+    private void BeginWatching()
+    {
+        Referee.BeginWatcherTurn();
+        cue.HideAllControllers();
+        hud.resetTimers(2, showMessage: false);
+    }
+
+    private void EndMatch(bool thisSideWon)
+    {
+        State.iWon = thisSideWon;
+        State.iLost = !thisSideWon;
+        cue.EndMatch(thisSideWon ? 1 : 2);
+        Decided?.Invoke(thisSideWon);
+    }
+
+    private void OnEvent(MatchEvent code, object? payload)
+    {
+        bool watcher = !Referee.isServer;
+        switch (code)
+        {
+            case MatchEvent.ShotStarted when watcher:
+                var shot = (Vector3[])payload!;
+                _replay.ShotStarted(shot[0], shot[1]);
+                table.Shots++;
+                break;
+            case MatchEvent.Snapshot when watcher:
+                State.stopTimer = true;
+                if (_replay.Add((Vector3[])payload!))
+                {
+                    _opponentShotStart = true;
+                    _updatesCount = 0;
+                    cue.HideAllControllers();
+                }
+                break;
+            case MatchEvent.FinalSnapshot when watcher:
+                _replay.AddFinal((Vector3[])payload!);
+                break;
+            case MatchEvent.BallPositions when watcher:
+                var positions = (Vector3[])payload!;
+                Log.Info("Received positions x-" + positions[0].X + "  y-" + positions[0].Y);
+                for (int i = 0; i < Math.Min(positions.Length, spawn.balls.Count); i++)
+                {
+                    var body = spawn.balls[i].rigid;
+                    body.Velocity = body.AngularVelocity = Vector3.Zero;
+                    body.Position = positions[i];
+                }
+                break;
+            case MatchEvent.CueRotation when watcher:
+                var q = (Quaternion)payload!;
+                cue.SetCueAngle(2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI);
+                break;
+            case MatchEvent.CuePosition when watcher:
+                var at = (Vector3)payload!;
+                cue.cuePullBack = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(cue.CueBallPosition.X, cue.CueBallPosition.Y));
+                break;
+            case MatchEvent.SpinPoint when watcher:
+                hud.Spin?.changePositionOpponent((Vector3)payload!);
+                break;
+            case MatchEvent.YourTurn when watcher:
+                _replay.Finish(spawn.balls);
+                _opponentShotStart = false;
+                BeginOwnTurn(showMessage: true);
+                break;
+            case MatchEvent.ShooterContinues when watcher:
+                _replay.Finish(spawn.balls);
+                _opponentShotStart = false;
+                BeginWatching();
+                break;
+            case MatchEvent.ReplayFinished when !watcher:
+                Judge();
+                break;
+            case MatchEvent.FoulText:
+                ReceiveFoul((string)payload!);
+                break;
+            case MatchEvent.BallInHandBeforeBreak or MatchEvent.BallInHandAfterBreak:
+                _ = (int)payload!;
+                cue.HideAllControllers();
+                break;
+            case MatchEvent.CueBallMoved:
+                spawn.CueBall.PlaceOnCloth((Vector3)payload!);
+                break;
+            case MatchEvent.CueBallPlaced:
+                _ = (int)payload!;
+                if (!watcher) cue.ShowAllControllers();
+                break;
+            case MatchEvent.BreakDone:
+                _ = (int)payload!;
+                State.ballsStriked = true;
+                break;
+            case MatchEvent.YouLost:
+                Log.Info("Opponent won");
+                EndMatch(thisSideWon: false);
+                break;
+            case MatchEvent.YouWon:
+                Log.Info(" Opponent Poted 8 ball - you won!");
+                EndMatch(thisSideWon: true);
+                break;
+            case MatchEvent.GroupsAssigned when watcher:
+                bool solids = (bool)payload!;
+                Referee.AssignGroupsFromShooter(solids);
+                hud.Strip?.showPotedBalls(solids);
+                break;
+            case MatchEvent.PocketCalled when watcher:
+                int pocket = (int)payload!;
+                State.calledPocketID = pocket + 1;
+                hud.showMessage(State.nameOpponent + " " + StaticStrings.opponentCalledPocket);
+                break;
+            case MatchEvent.TablePaused:
+                State.opponentActive = false;
+                State.stopTimer = true;
+                hud.showMessage(StaticStrings.waitingForOpponent + " " + StaticStrings.photonDisconnectTimeout);
+                break;
+            case MatchEvent.TableResumed:
+                State.opponentActive = true;
+                if (!(Referee.isServer && cue.dataSent)) State.stopTimer = false;
+                break;
+        }
+    }
+
+    /// <summary>A foul text from the shooter: ball in hand for whoever shoots next, and the text in the bubble.</summary>
+    private void ReceiveFoul(string text)
+    {
+        if (!Referee.isServer) _replay.Finish(spawn.balls);
+        State.hasCueInHand = true;
+        if (text == StaticStrings.invalidStrike || !State.ballsStriked && text == StaticStrings.faultCueBallDidntStrike)
+            cue.getNewWhiteBallPosition(center: false);
+        else if (text == StaticStrings.potedCueBall)
+            cue.getNewWhiteBallPosition(center: true);
+        if (text.Contains("You", StringComparison.Ordinal)) text = text.Replace("You", State.nameOpponent, StringComparison.Ordinal);
+        hud.showMessage(text);
+        State.faultMessage = "";
+        table.Fouls++;
+    }
+}
