@@ -8,8 +8,8 @@ namespace Rackhaven.Bench.Realtime;
 
 /// <summary>
 /// One table's traffic: the shooter streams a 48-vector snapshot (event 5) every 16 physics steps at 125 steps a
-/// second and a cue rotation (event 7) every 60 Hz frame, each event numbered so its delivery can be timed. With
-/// the relay the watcher receives them; with the echo they come back to the shooter.
+/// second and a cue rotation (event 7) every 60 Hz frame, each event numbered so its delivery can be timed. The
+/// relay and the forward deliver them to the watcher; the echo sends them back to the shooter.
 /// </summary>
 internal sealed class LoadRoom
 {
@@ -98,6 +98,7 @@ internal sealed class LoadRoom
             case RoomJoinedNotice: WatcherSeated = true; break;
             case EventReceivedNotice relayed when !isShooter: Arrived(relayed.Payload); break;
             case RaiseEventRequest echoed when isShooter && _kind == ServerKind.Echo: Arrived(echoed.Payload); break;
+            case RaiseEventRequest forwarded when !isShooter && _kind == ServerKind.Forward: Arrived(forwarded.Payload); break;
         }
     }
 

@@ -5,7 +5,7 @@ using System.Net;
 namespace Rackhaven.Bench.Realtime;
 
 /// <summary>
-/// Measures the room relay under the game's snapshot traffic next to a bare LiteNetLib echo at the same load.
+/// Measures the room relay under the game's snapshot traffic next to bare LiteNetLib servers at the same load.
 /// Usage: [--rooms 100,500,1000] [--seconds 10] [--workers 8]; prints a Markdown table.
 /// </summary>
 public static class Program
@@ -20,7 +20,7 @@ public static class Program
             Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
             foreach (int rooms in options.Rooms)
             {
-                foreach (var kind in new[] { ServerKind.Relay, ServerKind.Echo })
+                foreach (var kind in Enum.GetValues<ServerKind>())
                     Console.WriteLine(Run(kind, rooms, options));
             }
             return 0;

@@ -22,7 +22,7 @@ internal sealed class ServedProcess : IDisposable
 
     public int Port { get; }
 
-    /// <summary>The relay's token key, so the generator can issue real tokens; empty for the echo.</summary>
+    /// <summary>The relay's token key, so the generator can issue real tokens.</summary>
     public byte[] Key { get; }
 
     public TimeSpan ProcessorTime
@@ -74,7 +74,7 @@ internal sealed class ServedProcess : IDisposable
         }
         else
         {
-            port = new EchoServer().Start();
+            port = new BareServer(forward: kind == ServerKind.Forward).Start();
         }
         Console.WriteLine($"{port} {Convert.ToBase64String(key)}");
         await Console.In.ReadToEndAsync();

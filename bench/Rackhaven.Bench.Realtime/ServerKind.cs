@@ -1,8 +1,9 @@
 namespace Rackhaven.Bench.Realtime;
 
-/// <summary>What the measured child process serves: the room relay, or a bare LiteNetLib echo as the yardstick.</summary>
+/// <summary>What the measured child process serves: the room relay, or one of the bare LiteNetLib yardsticks.</summary>
 internal enum ServerKind
 {
     Relay,
+    Forward,
     Echo,
 }

@@ -30,6 +30,8 @@ public static class Program
         try
         {
             using var profile = PlayerProfile.Open(options.Profile);
+            using var jsonFiles = PellorUiFramework.JSONHelper.Use(profile.Folder);
+            if (options.Seed is { } seed) PellorUiFramework.ExtensionUtils.rng = new Random(seed);
             // Before the first frame, while nothing else runs: the window and the frame loop own this thread afterwards.
             OnlineServices? online = PlaysOnline(options) ? OnlineServices.OpenAsync(options, profile, CancellationToken.None).GetAwaiter().GetResult() : null;
             try

@@ -10,9 +10,9 @@ public static class RoomMessageCodec
         {
             RoomMessageKind.JoinLobby => new JoinLobbyRequest(),
             RoomMessageKind.JoinRandom => JoinRandomRequest.Read(ref reader),
-            RoomMessageKind.CreateRoom => CreateRoomRequest.Read(ref reader),
+            RoomMessageKind.CreateRoom => CreateRoomRequest.Read(ref reader, joinIfExists: false),
             RoomMessageKind.JoinRoom => JoinRoomRequest.Read(ref reader),
-            RoomMessageKind.JoinOrCreateRoom => JoinOrCreateRoomRequest.Read(ref reader),
+            RoomMessageKind.JoinOrCreateRoom => CreateRoomRequest.Read(ref reader, joinIfExists: true),
             RoomMessageKind.LeaveRoom => new LeaveRoomRequest(),
             RoomMessageKind.SetProperties => SetPropertiesRequest.Read(ref reader),
             RoomMessageKind.SetMasterClient => SetMasterClientRequest.Read(ref reader),

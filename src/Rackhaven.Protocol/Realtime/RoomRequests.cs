@@ -20,10 +20,13 @@ public sealed record JoinRandomRequest(IReadOnlyDictionary<string, PropertyValue
     public static JoinRandomRequest Read(ref WireReader reader) => new(PropertyTable.Read(ref reader));
 }
 
-/// <summary>An empty name asks the server to choose one.</summary>
-public sealed record CreateRoomRequest(string Name, RoomOptions Options) : IWireMessage
+/// <summary>
+/// Create a room; an empty name asks the server to choose one. With <see cref="JoinIfExists"/> a room of that
+/// name is joined instead, and only a missing one is created.
+/// </summary>
+public sealed record CreateRoomRequest(string Name, RoomOptions Options, bool JoinIfExists = false) : IWireMessage
 {
-    public byte Tag => (byte)RoomMessageKind.CreateRoom;
+    public byte Tag => (byte)(JoinIfExists ? RoomMessageKind.JoinOrCreateRoom : RoomMessageKind.CreateRoom);
 
     public void WriteBody(WireWriter writer)
     {
@@ -31,8 +34,8 @@ public sealed record CreateRoomRequest(string Name, RoomOptions Options) : IWire
         Options.Write(writer);
     }
 
-    public static CreateRoomRequest Read(ref WireReader reader) =>
-        new(reader.String(RealtimeLimits.MaxNameBytes), RoomOptions.Read(ref reader));
+    public static CreateRoomRequest Read(ref WireReader reader, bool joinIfExists) =>
+        new(reader.String(RealtimeLimits.MaxNameBytes), RoomOptions.Read(ref reader), joinIfExists);
 }
 
 public sealed record JoinRoomRequest(string Name) : IWireMessage
@@ -42,20 +45,6 @@ public sealed record JoinRoomRequest(string Name) : IWireMessage
     public void WriteBody(WireWriter writer) => writer.String(Name, RealtimeLimits.MaxNameBytes);
 
     public static JoinRoomRequest Read(ref WireReader reader) => new(reader.String(RealtimeLimits.MaxNameBytes));
-}
-
-public sealed record JoinOrCreateRoomRequest(string Name, RoomOptions Options) : IWireMessage
-{
-    public byte Tag => (byte)RoomMessageKind.JoinOrCreateRoom;
-
-    public void WriteBody(WireWriter writer)
-    {
-        writer.String(Name, RealtimeLimits.MaxNameBytes);
-        Options.Write(writer);
-    }
-
-    public static JoinOrCreateRoomRequest Read(ref WireReader reader) =>
-        new(reader.String(RealtimeLimits.MaxNameBytes), RoomOptions.Read(ref reader));
 }
 
 public sealed record LeaveRoomRequest : IWireMessage

@@ -40,16 +40,12 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
         if (presence.Status != ChatStatus.Offline) TellFollowers(session.UserId, ChatStatus.Offline);
     }
 
+    public bool IsStreamed(byte kind) => false;
+
     public bool Receive(ChatSession session, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem)
     {
         problem = "";
-        var decoded = ChatMessageCodec.Read(message);
-        if (decoded is not null && !session.Peer.TrySpendRequest())
-        {
-            Refuse(session, (ChatMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
-            return true;
-        }
-        switch (decoded)
+        switch (ChatMessageCodec.Read(message))
         {
             case SubscribeRequest request: Subscribe(session, request.Channels); break;
             case SetStatusRequest request: SetStatus(session, request.Status); break;
@@ -61,11 +57,8 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
                     if (session.Friends.Remove(friend)) Unfollow(session, friend);
                 }
                 break;
-            case null:
-                problem = $"a malformed message or one of unknown kind {message[0]}";
-                return false;
             default:
-                problem = $"a message of kind {message[0]} that only the server sends";
+                problem = $"a malformed message of kind {message[0]}, or a kind clients do not send";
                 return false;
         }
         return true;
@@ -75,7 +68,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     {
         if (session.Channels.Union(channels).Count() > RealtimeLimits.MaxChannels)
         {
-            Refuse(session, ChatMessageKind.Subscribe, RealtimeErrorCode.InvalidRequest, $"A connection may subscribe to at most {RealtimeLimits.MaxChannels} channels");
+            Refuse(session, ChatMessageKind.Subscribe, $"A connection may subscribe to at most {RealtimeLimits.MaxChannels} channels");
             return;
         }
         session.Channels.UnionWith(channels);
@@ -94,7 +87,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     {
         if (recipient.Length == 0)
         {
-            Refuse(session, ChatMessageKind.SendPrivate, RealtimeErrorCode.InvalidRequest, "A private message needs a recipient");
+            Refuse(session, ChatMessageKind.SendPrivate, "A private message needs a recipient");
             return;
         }
         var receivers = new HashSet<ChatSession>(_online[session.UserId].Sessions);
@@ -106,7 +99,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     {
         if (session.Friends.Union(friends).Count() > RealtimeLimits.MaxFriends)
         {
-            Refuse(session, ChatMessageKind.AddFriends, RealtimeErrorCode.InvalidRequest, $"A connection may follow at most {RealtimeLimits.MaxFriends} accounts");
+            Refuse(session, ChatMessageKind.AddFriends, $"A connection may follow at most {RealtimeLimits.MaxFriends} accounts");
             return;
         }
         foreach (string friend in friends)
@@ -130,8 +123,8 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
         if (_followers.TryGetValue(userId, out var followers)) Send(followers, new StatusUpdateNotice(userId, status));
     }
 
-    private void Refuse(ChatSession session, ChatMessageKind request, short code, string message) =>
-        Send([session], new RequestFailedNotice((byte)request, code, message));
+    private void Refuse(ChatSession session, ChatMessageKind request, string message) =>
+        Send([session], new RequestFailedNotice((byte)request, RealtimeErrorCode.InvalidRequest, message));
 
     private void Send(IEnumerable<ChatSession> sessions, IWireMessage message)
     {

@@ -1,5 +1,7 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
+using Rackhaven.Server.Chat;
+using Rackhaven.Server.Rooms;
 using Rackhaven.Server.Shared;
 
 namespace Rackhaven.Server.Hosting;
@@ -17,10 +19,21 @@ public delegate RealtimeService RealtimeServiceFactory(IPEndPoint endpoint, byte
 
 /// <summary>
 /// The UDP services this server build carries, one entry each, made with the real-time token key.
-/// A kind that is missing here cannot be switched on.
 /// </summary>
 public static class RealtimeServices
 {
     public static readonly IReadOnlyDictionary<RealtimeKind, RealtimeServiceFactory> Factories =
-        new Dictionary<RealtimeKind, RealtimeServiceFactory>();
+        new Dictionary<RealtimeKind, RealtimeServiceFactory>
+        {
+            [RealtimeKind.Rooms] = (endpoint, key, logs) =>
+            {
+                var rooms = new RoomListener(endpoint, key, logs);
+                return new RealtimeService(rooms, () => rooms.Port);
+            },
+            [RealtimeKind.Chat] = (endpoint, key, logs) =>
+            {
+                var chat = new ChatListener(endpoint, key, logs);
+                return new RealtimeService(chat, () => chat.Port);
+            },
+        };
 }

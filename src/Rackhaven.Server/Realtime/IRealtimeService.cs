@@ -10,6 +10,9 @@ internal interface IRealtimeService<TClient> where TClient : class
 {
     TClient Connect(RealtimePeer peer);
 
+    /// <summary>Messages that travel at the game's own pace (room events) and so are not held to the request budget.</summary>
+    bool IsStreamed(byte kind);
+
     /// <summary>False with a reason when the message is not one the service accepts; the host logs and drops it.</summary>
     bool Receive(TClient client, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem);
 

@@ -23,7 +23,7 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
     private readonly ILogger _log;
     private readonly LogThrottle _warnings;
     private readonly Lock _gate = new();
-    private readonly WireWriter _closing = new();
+    private readonly WireWriter _reply = new();
     private readonly NetManager _manager;
     private bool _stopping;
 
@@ -65,7 +65,7 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
         var v4 = _endpoint.AddressFamily == AddressFamily.InterNetwork ? _endpoint.Address : IPAddress.Any;
         var v6 = _endpoint.AddressFamily == AddressFamily.InterNetworkV6 ? _endpoint.Address : IPAddress.IPv6Any;
         if (!_manager.Start(v4, v6, _endpoint.Port))
-            throw new InvalidOperationException($"The {_kind} service could not listen on UDP {_endpoint}: is the port in use?");
+            throw new IOException($"The {_kind} service could not listen on UDP {_endpoint}: is the port in use?");
         _log.LogInformation("{Service} service listening on UDP port {Port}", _kind, Port);
     }
 
@@ -79,8 +79,8 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
         await WaitUntil(() => PendingReliable() == 0, _options.DrainTime, cancel);
         lock (_gate)
         {
-            new ConnectionClosed(RealtimeErrorCode.ServerStopping, "The server is stopping").Write(_closing);
-            foreach (var peer in ConnectedPeers()) _manager.DisconnectPeer(peer, _closing.ToArray());
+            new ConnectionClosed(RealtimeErrorCode.ServerStopping, "The server is stopping").Write(_reply);
+            foreach (var peer in ConnectedPeers()) _manager.DisconnectPeer(peer, _reply.ToArray());
         }
         await WaitUntil(() => _manager.ConnectedPeersCount == 0, TimeSpan.FromSeconds(1), cancel);
         _manager.Stop();
@@ -90,7 +90,7 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
     private int PendingReliable()
     {
         int pending = 0;
-        foreach (var peer in ConnectedPeers()) pending += peer.GetPacketsCountInReliableQueue(0, true);
+        foreach (var peer in ConnectedPeers()) pending += peer.GetPacketsCountInReliableQueue(0, true) + peer.GetPacketsCountInReliableQueue(0, false);
         return pending;
     }
 
@@ -109,14 +109,15 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
             if (refusal is not null)
             {
                 _warnings.Warn($"{_kind}: refused {request.RemoteEndPoint}: {refusal.Message}");
-                refusal.Write(_closing);
-                request.RejectForce(_closing.ToArray());
+                refusal.Write(_reply);
+                request.RejectForce(_reply.ToArray());
                 return;
             }
             var peer = request.Accept();
             try
             {
-                peer.Tag = _service.Connect(new RealtimePeer(peer, hello!.UserId, hello.AppVersion, new RequestBudget(_time)));
+                var connection = new RealtimePeer(peer, hello!.UserId, hello.AppVersion);
+                peer.Tag = new Admitted(connection, _service.Connect(connection), new RequestBudget(_time));
             }
             catch (Exception e)
             {
@@ -146,14 +147,21 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
     {
         lock (_gate)
         {
-            if (peer.Tag is not TClient client) return;
+            if (peer.Tag is not Admitted admitted) return;
             var message = reader.GetRemainingBytesSpan();
             string problem;
             try
             {
                 if (message.IsEmpty || message.Length > RealtimeLimits.MaxMessageBytes)
+                {
                     problem = $"a message of {message.Length} bytes (1 to {RealtimeLimits.MaxMessageBytes} allowed)";
-                else if (_service.Receive(client, message, delivery, out problem))
+                }
+                else if (!_service.IsStreamed(message[0]) && !admitted.Budget.TrySpend())
+                {
+                    Refuse(admitted.Peer, message[0]);
+                    return;
+                }
+                else if (_service.Receive(admitted.Client, message, delivery, out problem))
                 {
                     _manager.TriggerUpdate();
                     return;
@@ -168,15 +176,21 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
         }
     }
 
+    private void Refuse(RealtimePeer peer, byte request)
+    {
+        WireMessage.Write(_reply, new RequestFailedNotice(request, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down"));
+        peer.Send(_reply);
+    }
+
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
         lock (_gate)
         {
-            if (peer.Tag is not TClient client) return;
+            if (peer.Tag is not Admitted admitted) return;
             peer.Tag = null;
             try
             {
-                _service.Disconnect(client);
+                _service.Disconnect(admitted.Client);
             }
             catch (Exception e)
             {
@@ -184,6 +198,9 @@ internal sealed class RealtimeHost<TClient> : IRealtimeHost where TClient : clas
             }
         }
     }
+
+    /// <summary>What the host keeps on each transport peer it let in.</summary>
+    private sealed record Admitted(RealtimePeer Peer, TClient Client, RequestBudget Budget);
 
     private List<NetPeer> ConnectedPeers()
     {

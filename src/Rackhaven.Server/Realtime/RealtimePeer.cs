@@ -5,16 +5,13 @@ using Rackhaven.Protocol.Realtime;
 namespace Rackhaven.Server.Realtime;
 
 /// <summary>An authenticated client connection as a service sees it: who it is and how to reach it.</summary>
-internal sealed class RealtimePeer(NetPeer peer, string userId, string appVersion, RequestBudget budget)
+internal sealed class RealtimePeer(NetPeer peer, string userId, string appVersion)
 {
     public string UserId { get; } = userId;
 
     public string AppVersion { get; } = appVersion;
 
     public IPEndPoint EndPoint => peer;
-
-    /// <summary>False once the client asks faster than any game needs to; the service then refuses the request.</summary>
-    public bool TrySpendRequest() => budget.TrySpend();
 
     public void Send(WireWriter message) => peer.Send(message.Written, DeliveryMethod.ReliableOrdered);
 

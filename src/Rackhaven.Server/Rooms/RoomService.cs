@@ -20,33 +20,26 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         if (session.Room is not null) Leave(session);
     }
 
+    public bool IsStreamed(byte kind) => kind == (byte)RoomMessageKind.RaiseEvent;
+
     public bool Receive(RoomSession session, ReadOnlySpan<byte> message, DeliveryMethod delivery, out string problem)
     {
         if ((RoomMessageKind)message[0] == RoomMessageKind.RaiseEvent)
             return Relay(session, message[1..], delivery, out problem);
 
         problem = "";
-        var decoded = RoomMessageCodec.Read(message);
-        if (decoded is not null && !session.Peer.TrySpendRequest())
-        {
-            Refuse(session, (RoomMessageKind)decoded.Tag, RealtimeErrorCode.TooManyRequests, "Too many requests; slow down");
-            return true;
-        }
-        switch (decoded)
+        switch (RoomMessageCodec.Read(message))
         {
             case JoinLobbyRequest: JoinLobby(session); break;
             case JoinRandomRequest request: JoinRandom(session, request.Expected); break;
+            case CreateRoomRequest { JoinIfExists: true } request: JoinOrCreate(session, request.Name, request.Options); break;
             case CreateRoomRequest request: Create(session, RoomMessageKind.CreateRoom, request.Name, request.Options); break;
             case JoinRoomRequest request: Join(session, request.Name); break;
-            case JoinOrCreateRoomRequest request: JoinOrCreate(session, request.Name, request.Options); break;
             case LeaveRoomRequest: LeaveOnRequest(session); break;
             case SetPropertiesRequest request: SetProperties(session, request.Changes); break;
             case SetMasterClientRequest request: SetMaster(session, request.Actor); break;
-            case null:
-                problem = $"a malformed message or one of unknown kind {message[0]}";
-                return false;
             default:
-                problem = $"a message of kind {message[0]} that only the server sends";
+                problem = $"a malformed message of kind {message[0]}, or a kind clients do not send";
                 return false;
         }
         return true;

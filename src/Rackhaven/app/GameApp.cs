@@ -1,3 +1,4 @@
+using PellorUiFramework;
 using PoolGame;
 using Rackhaven.App.Scenes;
 using Rackhaven.Match;
@@ -19,24 +20,42 @@ public static class GameApp
         var actions = new MenuActions(
             offline.Start,
             () => PlayFabManager.Instance?.SwitchAccount());
-        engine.Scenes.Register(SceneNames.LoginSplash, scene =>
+        Register(engine, SceneNames.LoginSplash, scene =>
         {
             autostart.SignInSceneLoaded();
             LoginSplashScene.Builder(online)(scene);
         });
-        engine.Scenes.Register(SceneNames.Menu, MenuScene.Builder(actions, autostart.MenuStarted));
-        engine.Scenes.Register(SceneNames.GameScene, scene =>
+        Register(engine, SceneNames.Menu, MenuScene.Builder(actions, autostart.MenuStarted));
+        Register(engine, SceneNames.GameScene, scene =>
         {
             if (GameManager.Instance.offlineMode) offline.BuildTable(scene);
             else onlinePlay.BuildTable(scene);
         });
-        engine.Scenes.Register(SceneNames.WinnerScene, onlinePlay.BuildResult);
+        Register(engine, SceneNames.WinnerScene, onlinePlay.BuildResult);
         bool straightToTable = options.Offline || options.VsComputer || options.Autoplay && !options.StartsOnline;
         string start = options.Scene ?? (straightToTable ? SceneNames.GameScene : SceneNames.LoginSplash);
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
         if (start == SceneNames.GameScene) OfflinePlay.Prepare();
+        if (options.Language is { } language)
+        {
+            // Applied once the first scene's preferences have run, so a first launch's clean set-up cannot wipe it.
+            void Apply(Scene scene, LoadSceneMode mode)
+            {
+                engine.Scenes.SceneLoaded -= Apply;
+                LocalizationTable.Current.SetLanguage(language);
+            }
+            engine.Scenes.SceneLoaded += Apply;
+        }
         engine.Scenes.LoadScene(start);
         return autostart;
     }
+
+    /// <summary>Every scene carries the long-lived services; the copies a later scene brings destroy themselves.</summary>
+    public static void Register(GameEngine engine, string name, Action<Scene> build) =>
+        engine.Scenes.Register(name, scene =>
+        {
+            LongLivedServices.AddTo(scene);
+            build(scene);
+        });
 }

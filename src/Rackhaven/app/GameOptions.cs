@@ -18,6 +18,7 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public int? Seed { get; init; }
+    public PellorUiFramework.Language? Language { get; init; }
     public bool ShowHelp { get; init; }
     public bool Offline { get; init; }
     public bool VsComputer { get; init; }
@@ -49,6 +50,7 @@ public sealed record GameOptions
           --table N           the table to play at, 0 to 7 (default 0)
           --private-table     after sign-in, open a private table and print its room code
           --room-code CODE    after sign-in, join the private table with that code
+          --lang CODE         play in en, fr, de, es, it, pt or ar, as if chosen in the settings
           --help              show this text
         """;
 
@@ -71,6 +73,7 @@ public sealed record GameOptions
                 "--scene" => options with { Scene = Value() },
                 "--window" => WithWindow(options, Value()),
                 "--seed" => options with { Seed = AnyInt(arg, Value()) },
+                "--lang" => options with { Language = LanguageCode(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--offline" => options with { Offline = true },
                 "--vs-computer" => options with { VsComputer = true },
@@ -130,6 +133,11 @@ public sealed record GameOptions
         DataFolder.IsValidProfileName(text)
             ? text
             : throw new OptionsException($"--profile needs a name of 1 to {DataFolder.MaxProfileLength} letters, digits, '-' or '_', starting with a letter or digit, not '{text}'");
+
+    private static PellorUiFramework.Language LanguageCode(string text) =>
+        text.Length == 2 && PellorUiFramework.LanguageCodes.TryParse(text, out var language)
+            ? language
+            : throw new OptionsException($"--lang needs one of {string.Join(", ", PellorUiFramework.LanguageCodes.All.Select(PellorUiFramework.LanguageCodes.Code))}, not '{text}'");
 
     private static GameOptions WithWindow(GameOptions options, string text)
     {

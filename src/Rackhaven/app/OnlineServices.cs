@@ -47,9 +47,13 @@ public sealed class OnlineServices : IAsyncDisposable
         }
         Log.Info($"Server {endpoints.Backend} (rooms {endpoints.RoomsPort?.ToString() ?? "off"}){(embedded is { IsHost: true } ? ", run by this copy" : "")}");
         var context = new OnlineContext(endpoints, await RoomServiceAsync(endpoints, cancel), profile.DeviceId,
-            new CredentialStore(profile.Folder), new NetworkReachability(endpoints.Backend).IsReachable);
+            new CredentialStore(profile.Folder), () => IsOnThisMachine(endpoints.Backend) || NetworkReachability.IsReachable);
         return new OnlineServices(context, embedded, logs);
     }
+
+    /// <summary>A server on this machine needs no network to be reached.</summary>
+    private static bool IsOnThisMachine(Uri server) =>
+        server.IsLoopback || IPAddress.TryParse(server.Host, out IPAddress? address) && IPAddress.IsLoopback(address);
 
     private static async Task<IPEndPoint?> RoomServiceAsync(ServerEndpoints endpoints, CancellationToken cancel)
     {

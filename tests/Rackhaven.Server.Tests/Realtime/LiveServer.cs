@@ -56,9 +56,11 @@ internal sealed class LiveServer : IAsyncDisposable
 
     public Task For(TimeSpan span) => Pump.For(span, [.. _services]);
 
+    /// <summary>Stops everything, and fails the test if the server logged a fault of its own on the way.</summary>
     public async ValueTask DisposeAsync()
     {
         foreach (var client in _owned) client.Dispose();
         await Listener.StopAsync(CancellationToken.None);
+        Assert.DoesNotContain(Logs.Lines, line => line.Level >= LogLevel.Error);
     }
 }

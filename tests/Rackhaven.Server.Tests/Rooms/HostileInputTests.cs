@@ -32,6 +32,9 @@ public sealed class HostileInputTests
             if (i % 1_000 == 0) shooter.RaiseEvent(1, i / 1_000, reliable: true);
         }
         foreach (var bad in BadMessages(random)) vandal.Send(bad);
+        // Answered in order after everything before it, whether the budget lets it through or not.
+        vandal.Send(new JoinLobbyRequest());
+        await server.Until(() => vandal.Received.Any(AnswersJoinLobby), "the server to get through the vandal's messages");
         await server.Until(() => arrived.Count == 20, "the room's events through the flood");
         shooter.RaiseEvent(1, 99, reliable: true);
         await server.Until(() => arrived.Count == 21, "an event after the flood");
@@ -41,6 +44,9 @@ public sealed class HostileInputTests
         var warnings = server.Logs.Lines.Count(line => line.Level >= LogLevel.Warning);
         Assert.InRange(warnings, 5, 21);
     }
+
+    private static bool AnswersJoinLobby(byte[] message) => RoomMessageCodec.Read(message) is
+        LobbyJoinedNotice or RequestFailedNotice { Request: (byte)RoomMessageKind.JoinLobby };
 
     /// <summary>What a broken or hostile client might send once connected: every kind of malformed message.</summary>
     private static IEnumerable<byte[]> BadMessages(Random random)

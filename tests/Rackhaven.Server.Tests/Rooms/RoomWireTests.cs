@@ -22,7 +22,7 @@ public sealed class RoomWireTests
         new JoinRandomRequest(Properties),
         new CreateRoomRequest("4821", Options),
         new JoinRoomRequest("B2A1"),
-        new JoinOrCreateRoomRequest("B2A1", Options),
+        new CreateRoomRequest("B2A1", Options, JoinIfExists: true),
         new LeaveRoomRequest(),
         new SetPropertiesRequest(new Dictionary<string, PropertyValue> { ["isAvailable"] = false }),
         new SetMasterClientRequest(2),

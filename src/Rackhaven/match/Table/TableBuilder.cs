@@ -92,7 +92,8 @@ public static class TableBuilder
         AddPocketWall(world, first, first + closerOffset, closerTop);
         AddPocketWall(world, first + closerOffset, second + closerOffset, closerTop);
         AddPocketWall(world, second + closerOffset, second, closerTop);
-        world.Add(new TriggerVolume(pocket.Centre, pocket.HoleRadius - TableGeometry.BallRadius, TableGeometry.WallTop, TableGeometry.PocketFloorDepth)
+        // The trigger reaches only a ball's depth below the cloth: a dropped ball leaves it once and never comes back.
+        world.Add(new TriggerVolume(pocket.Centre, pocket.HoleRadius - TableGeometry.BallRadius, TableGeometry.WallTop, TableGeometry.ClothDepth)
         {
             Tag = pocket.Tag,
             Layer = TableLayers.Pockets,
@@ -102,17 +103,17 @@ public static class TableBuilder
     /// <summary>The two cushion axis ends beside a pocket and how far past the mouth line they lie.</summary>
     private static (Vector2 First, Vector2 Second, float Depth) CushionEnds(Pocket pocket)
     {
-        float top = pocket.Number <= 3 ? 1 : -1;
+        float outwardY = pocket.Number <= 3 ? 1 : -1;
         float railY = pocket.Number <= 3 ? TableGeometry.Top : TableGeometry.Bottom;
         if (!pocket.IsCorner)
         {
             float gap = Pockets.SideMouth / 2 + Rho, middle = TableGeometry.Centre.X;
-            return (new Vector2(middle - gap, railY + top * Rho), new Vector2(middle + gap, railY + top * Rho), Rho);
+            return (new Vector2(middle - gap, railY + outwardY * Rho), new Vector2(middle + gap, railY + outwardY * Rho), Rho);
         }
         float side = pocket.Number is 1 or 4 ? -1 : 1;
         float railX = side < 0 ? TableGeometry.Left : TableGeometry.Right;
         float setBack = Pockets.CornerSetBack;
-        return (new Vector2(railX - side * setBack, railY + top * Rho), new Vector2(railX + side * Rho, railY - top * setBack), Rho / MathF.Sqrt(2));
+        return (new Vector2(railX - side * setBack, railY + outwardY * Rho), new Vector2(railX + side * Rho, railY - outwardY * setBack), Rho / MathF.Sqrt(2));
     }
 
     private static void AddPocketWall(PhysicsWorld world, Vector2 start, Vector2 end, float minDepth) =>

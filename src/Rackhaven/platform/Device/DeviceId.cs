@@ -20,13 +20,13 @@ public static partial class DeviceId
     public static string LoadOrCreate(DataFolder folder)
     {
         string path = folder.ProfileFile(FileName);
+        // Two copies starting together must not each make an id: one decides while the other waits.
+        using var turn = AtomicFile.Lock(path + ".lock", TimeSpan.FromSeconds(10));
         if (TryRead(path) is { } existing)
             return existing;
         string created = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        if (AtomicFile.TryCreate(path, Encoding.ASCII.GetBytes(created + "\n")))
-            return created;
-        // Another copy of the game on this profile created it at the same moment.
-        return TryRead(path) ?? throw new IOException($"The device id in {path} could not be read.");
+        AtomicFile.Write(path, Encoding.ASCII.GetBytes(created + "\n"));
+        return created;
     }
 
     private static string? TryRead(string path)

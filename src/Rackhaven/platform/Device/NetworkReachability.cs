@@ -1,14 +1,12 @@
-using System.Net;
 using System.Net.NetworkInformation;
 
 namespace Rackhaven.Platform.Device;
 
-/// <summary>Whether the game's server can be reached at all: always for one on this machine, else when a network is up.</summary>
-public sealed class NetworkReachability(Uri server)
+/// <summary>Whether the machine has any network at all: an immediate local test, nothing is sent.</summary>
+public static class NetworkReachability
 {
-    public bool IsReachable()
-    {
-        if (server.IsLoopback || IPAddress.TryParse(server.Host, out IPAddress? address) && IPAddress.IsLoopback(address)) return true;
-        return NetworkInterface.GetIsNetworkAvailable();
-    }
+    public static bool IsReachable =>
+        NetworkInterface.GetIsNetworkAvailable()
+        && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+            n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
 }

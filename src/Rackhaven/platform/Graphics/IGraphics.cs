@@ -10,4 +10,9 @@ public interface IGraphics
 
     /// <summary>A font that covers Arabic, or the default font when the system has none.</summary>
     IFont ArabicFont { get; }
+
+    /// <summary>The window's size in pixels now (the headless host's fixed size).</summary>
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
 }

@@ -16,9 +16,3 @@ public readonly record struct Collision(
 {
     public string OtherTag => OtherBody?.Tag ?? OtherCollider?.Tag ?? "";
 }
-
-/// <summary>A body entering or leaving a trigger.</summary>
-public readonly record struct TriggerContact(SphereBody Body, StaticCollider Trigger)
-{
-    public string TriggerTag => Trigger.Tag;
-}

@@ -166,6 +166,29 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether a sphere at centre sinks into a solid collider or a body on a layer in layerMask
+    /// (other than those tagged ignoreTag) by more than 1e-4 units. Balls stepped by this world
+    /// never do; the anti-tunnelling correction should act only when this holds, because a ball
+    /// that bounced within a step has a bent path whose straight sweep touches what it bounced off.
+    /// </summary>
+    public bool IsInsideSolid(Vector3 centre, float radius, int layerMask, string? ignoreTag)
+    {
+        const double depth = 1e-4;
+        Vector3d c = Vector3d.From(centre);
+        foreach (SphereBody body in _bodies)
+        {
+            if (body.CollisionEnabled && LayerMatrix.InMask(body.Layer, layerMask) && body.Tag != ignoreTag
+                && (body.P - c).Length < body.Radius + radius - depth) return true;
+        }
+        foreach (StaticCollider collider in _colliders)
+        {
+            if (!collider.IsTrigger && LayerMatrix.InMask(collider.Layer, layerMask) && collider.Tag != ignoreTag
+                && collider.Probe(c, radius, out double gap, out _) && gap < -depth) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// An independent copy with the same bodies in the same order and the same static colliders
     /// (shared: they never change). Nobody is subscribed to the copy's events.
     /// </summary>

@@ -21,24 +21,23 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Creates the file only if nothing is there yet; false when another writer got there first,
-    /// so two processes starting together agree on one content.
+    /// Holds an exclusive lock on <paramref name="lockPath"/> (created if needed) until disposed, so
+    /// copies of the game on one profile take turns; waits up to <paramref name="timeout"/>.
     /// </summary>
-    public static bool TryCreate(string path, ReadOnlySpan<byte> content)
+    /// <exception cref="IOException">Another holder kept the lock for longer than the time-out.</exception>
+    public static IDisposable Lock(string lockPath, TimeSpan timeout)
     {
-        string temp = WriteTemp(path, content);
-        try
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
         {
-            File.Move(temp, path, overwrite: false);
-            return true;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            return false;
-        }
-        finally
-        {
-            File.Delete(temp);
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
         }
     }
 

@@ -15,6 +15,8 @@ internal sealed class RaylibGraphics : IGraphics
 
     public IFont DefaultFont { get; }
     public IFont ArabicFont { get; }
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
     public ITexture CreateTexture(Image image) => new RaylibTexture(image);
 

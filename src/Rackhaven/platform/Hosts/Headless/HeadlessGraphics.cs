@@ -4,8 +4,11 @@ using Rackhaven.Platform.Graphics;
 namespace Rackhaven.Platform.Hosts.Headless;
 
 /// <summary>Graphics with no GPU: textures keep their size, fonts measure with fixed proportions.</summary>
-public sealed class HeadlessGraphics : IGraphics
+public sealed class HeadlessGraphics(int screenWidth = 1920, int screenHeight = 1080) : IGraphics
 {
+    public int ScreenWidth => screenWidth;
+    public int ScreenHeight => screenHeight;
+
     public ITexture CreateTexture(Image image) => new HeadlessTexture(image.Width, image.Height);
 
     public IFont DefaultFont { get; } = new ProportionalFont();

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IHost
     public HeadlessHost(int width = 1920, int height = 1080)
     {
         _canvas = new NullCanvas(width, height);
-        Engine = new GameEngine(new HeadlessGraphics(), new SilentAudio(() => _realTime));
+        Engine = new GameEngine(new HeadlessGraphics(width, height), new SilentAudio(() => _realTime));
     }
 
     public GameEngine Engine { get; }

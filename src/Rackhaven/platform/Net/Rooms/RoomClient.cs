@@ -103,7 +103,7 @@ public sealed class RoomClient : IDisposable
     public bool JoinRoom(string name) => Request(new JoinRoomRequest(name), RoomClientState.Joining, inRoom: false);
 
     public bool JoinOrCreateRoom(string name, RoomOptions options) =>
-        Request(new JoinOrCreateRoomRequest(name, options), RoomClientState.Joining, inRoom: false);
+        Request(new CreateRoomRequest(name, options, JoinIfExists: true), RoomClientState.Joining, inRoom: false);
 
     /// <summary><see cref="LeftRoom"/> then <see cref="ConnectedToMaster"/> follow: the client is back outside the lobby.</summary>
     public bool LeaveRoom() => Request(new LeaveRoomRequest(), RoomClientState.Leaving, inRoom: true);

@@ -40,7 +40,7 @@ internal static class ImpactFinder
             {
                 var (min, max) = wall.Bounds;
                 if (max.X < minX || min.X > maxX || max.Y < minY || min.Y > maxY || !world.CanCollide(a, wall)) continue;
-                if (Sweep.PointCapsuleFlat(a.P, chord, wall.StartPoint, wall.EndPoint, wall.Thickness + r, best, out double s)
+                if (Sweep.PointCapsuleFlat(a.P, chord, wall.StartPoint, wall.EndPoint, wall.FootprintRadius + r, best, out double s)
                     && s < best && wall.InDepthRange(a.P.Z + chord.Z * s, r))
                 {
                     best = s;

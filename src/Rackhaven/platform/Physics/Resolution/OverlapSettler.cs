@@ -8,8 +8,8 @@ namespace Rackhaven.Platform.Physics;
 /// </summary>
 internal static class OverlapSettler
 {
-    private const int PositionIterations = 8;
-    private const int VelocityIterations = 4;
+    private const int PositionIterations = 64;
+    private const int VelocityIterations = 32;
     private const double Settled = 1e-10;
 
     /// <summary>Pairs closer than this are watched while settling: pushing one overlap apart may close another.</summary>
