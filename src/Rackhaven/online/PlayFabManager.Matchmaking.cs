@@ -1,4 +1,5 @@
 using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Net.Rooms;
 using Rackhaven.Protocol.Realtime;
 
@@ -21,6 +22,8 @@ public sealed partial class PlayFabManager
 
     /// <summary>The code of the private table this client created last.</summary>
     public string privateRoomName { get; private set; } = "";
+
+    private bool _searchingAgain;
 
     /// <summary>The private table created or joined is up: the menu shows its code or the search panel.</summary>
     public event Action<string>? PrivateTableCreated;
@@ -48,11 +51,7 @@ public sealed partial class PlayFabManager
     private void Subscribe(RoomClient rooms)
     {
         rooms.ConnectedToMaster += OnConnectedToMaster;
-        rooms.JoinedLobby += () =>
-        {
-            Log.Info("* OnJoinedLobby " + rooms.LobbyName);
-            isInLobby = true;
-        };
+        rooms.JoinedLobby += OnJoinedLobby;
         rooms.JoinRandomFailed += (_, _) => OnRandomJoinFailed();
         rooms.CreatedRoom += OnCreatedRoom;
         rooms.JoinedRoom += OnJoinedRoom;
@@ -71,6 +70,15 @@ public sealed partial class PlayFabManager
         isInMaster = true;
         Log.Info("* OnConnectedToMaster isInMaster " + isInMaster);
         _rooms?.JoinLobby();
+    }
+
+    private void OnJoinedLobby()
+    {
+        Log.Info("* OnJoinedLobby " + _rooms?.LobbyName);
+        isInLobby = true;
+        if (!_searchingAgain) return;
+        _searchingAgain = false;
+        JoinRoomAndStartGame();
     }
 
     /// <summary>Searches a waiting player at <c>tableNumber</c>; with none, opens a room and waits there.</summary>
@@ -132,6 +140,23 @@ public sealed partial class PlayFabManager
         roomOwner = true;
         State.roomOwner = true;
         Log.Info("OnCreatedRoom");
+        if (!State.createPrivateTable) StartRoutine(SearchAgainWhileAlone());
+    }
+
+    /// <summary>
+    /// Two players who search the same table at the same moment both find nothing and both open a
+    /// room; left alone each would wait for a third. Alone after a random pause of a few seconds,
+    /// the creator leaves and searches again, so one of the two finds the other's room.
+    /// </summary>
+    private System.Collections.IEnumerator SearchAgainWhileAlone()
+    {
+        string room = _rooms?.CurrentRoom?.Name ?? "";
+        double until = Rackhaven.Platform.Device.WallClock.Seconds + 1.5 + Random.Shared.NextDouble() * 2.5;
+        yield return Wait.Until(() => Rackhaven.Platform.Device.WallClock.Seconds >= until);
+        if (_rooms is not { InRoom: true } rooms || rooms.CurrentRoom?.Name != room || rooms.CurrentRoom.PlayerCount > 1 || controlAvatars is not { Visible: true }) yield break;
+        Log.Info("Still alone in " + room + "; searching again");
+        _searchingAgain = true;
+        rooms.LeaveRoom();
     }
 
     private void OnJoinedRoom()

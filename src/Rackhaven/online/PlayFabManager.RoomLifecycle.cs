@@ -177,6 +177,7 @@ public sealed partial class PlayFabManager
         roomOwner = false;
         State.roomOwner = false;
         _sceneStartRequested = false;
+        if (_searchingAgain) return;
         if (!InMatch) State.resetAllData();
         LeftRoom?.Invoke();
     }
