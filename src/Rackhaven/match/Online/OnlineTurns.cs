@@ -103,6 +103,7 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         if (verdict.Outcome == ShotOutcome.ShooterContinues)
         {
             table.Sender.Send(MatchEvent.ShooterContinues, cueAt);
+            LogLayout(thisSideShootsNext: true);
             BeginOwnTurn(showMessage: false);
             return;
         }
@@ -116,6 +117,7 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         if (verdict.Respot != CueBallRespot.None) cue.getNewWhiteBallPosition(verdict.Respot == CueBallRespot.CentreSpot);
         State.hasCueInHand = false;
         table.Sender.Send(MatchEvent.YourTurn, cueAt);
+        LogLayout(thisSideShootsNext: false);
         BeginWatching();
     }
 
@@ -125,6 +127,14 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         hud.showMessage("You " + StaticStrings.runOutOfTime);
         table.Sender.Send(MatchEvent.YourTurn, cueAt);
         BeginWatching();
+    }
+
+    /// <summary>Logs the layout the next shot starts from; both tables write the same line.</summary>
+    private void LogLayout(bool thisSideShootsNext)
+    {
+        bool nextOwnsSolids = thisSideShootsNext ? State.ownSolids : !State.ownSolids;
+        string next = thisSideShootsNext ? State.nameMy : State.nameOpponent;
+        Log.Info($"Layout after shot {table.Shots}: {TableFingerprint.Of(spawn.Snapshot(), State.playersHaveTypes, nextOwnsSolids, next)}");
     }
 
     private void BeginOwnTurn(bool showMessage)
@@ -197,11 +207,13 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
             case MatchEvent.YourTurn when watcher:
                 _replay.Finish(spawn.balls);
                 _opponentShotStart = false;
+                LogLayout(thisSideShootsNext: true);
                 BeginOwnTurn(showMessage: true);
                 break;
             case MatchEvent.ShooterContinues when watcher:
                 _replay.Finish(spawn.balls);
                 _opponentShotStart = false;
+                LogLayout(thisSideShootsNext: false);
                 BeginWatching();
                 break;
             case MatchEvent.ReplayFinished when !watcher:
