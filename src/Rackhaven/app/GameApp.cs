@@ -22,8 +22,8 @@ public static class GameApp
             () => PlayFabManager.Instance?.SwitchAccount());
         Register(engine, SceneNames.LoginSplash, scene =>
         {
-            autostart.SignInSceneLoaded();
             LoginSplashScene.Builder(online)(scene);
+            autostart.SignInSceneLoaded();
         });
         Register(engine, SceneNames.Menu, MenuScene.Builder(actions, autostart.MenuStarted));
         Register(engine, SceneNames.GameScene, scene =>

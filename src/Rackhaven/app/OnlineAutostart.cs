@@ -24,23 +24,32 @@ public sealed class OnlineAutostart(GameEngine engine, GameOptions options)
 
     private bool Scripted => options.Headless && options.StartsOnline;
 
+    /// <summary>After the sign-in scene is built. A second one in a scripted run means the connection was lost: the run ends once the fresh sign-in has answered.</summary>
     public void SignInSceneLoaded()
     {
         _signInScenes++;
-        if (!Scripted || _signInScenes < 2) return;
+        if (!Scripted) return;
+        Watch();
+        if (_signInScenes < 2) return;
         Console.WriteLine("Connection to the server lost; back at sign-in");
         ExitCode = ExitConnectionLost;
-        engine.Quit();
+    }
+
+    private void Watch()
+    {
+        if (PlayFabManager.Instance is not { } backbone || _watched == backbone) return;
+        _watched = backbone;
+        backbone.AlertShown += OnAlert;
+        backbone.SignedIn += () =>
+        {
+            if (ExitCode == ExitConnectionLost) engine.Quit();
+        };
     }
 
     public void MenuStarted(InitMenuScript menu)
     {
         if (PlayFabManager.Instance is not { } backbone) return;
-        if (Scripted && _watched != backbone)
-        {
-            _watched = backbone;
-            backbone.AlertShown += OnAlert;
-        }
+        if (Scripted) Watch();
         if (_started || !options.StartsOnline) return;
         _started = true;
         if (options.RoomCode is { } code)
@@ -59,6 +68,11 @@ public sealed class OnlineAutostart(GameEngine engine, GameOptions options)
     private void OnAlert(Alert alert)
     {
         Console.WriteLine($"{alert.Title}: {alert.Text}");
+        if (ExitCode == ExitConnectionLost)
+        {
+            engine.Quit();
+            return;
+        }
         if (alert.Text != "Invalid Room Code" && alert.Text != "Wrong room code" && alert.Text != "Not enough coins!") return;
         ExitCode = ExitRoomRefused;
         engine.Quit();

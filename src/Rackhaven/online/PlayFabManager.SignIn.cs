@@ -16,6 +16,9 @@ public sealed partial class PlayFabManager
 
     private string _realtimeToken = "";
 
+    /// <summary>A sign-in succeeded; <see cref="PlayFabId"/> is set.</summary>
+    public event Action? SignedIn;
+
     /// <summary>The dialogs' inputs and notes.</summary>
     public SignInForm Form { get; } = new();
 
@@ -30,7 +33,7 @@ public sealed partial class PlayFabManager
         Log.Info("UNIQUE IDENTIFIER: " + customId);
         Backend.Send(new LoginWithCustomIdRequest(customId, CreateAccount: true), signIn =>
         {
-            SignedIn(signIn);
+            OnSignedIn(signIn);
             if (signIn.NewlyCreated) WriteNewAccountDefaults();
             string guestName = GuestName();
             SetDisplayName();
@@ -60,7 +63,7 @@ public sealed partial class PlayFabManager
         Backend.Send(new LoginWithEmailRequest(email.ToLowerInvariant(), password), signIn =>
         {
             ShowLoading(null);
-            SignedIn(signIn);
+            OnSignedIn(signIn);
             fbManager?.HideLoginCanvas();
             RememberEmailAccount(email, password);
             if (signIn.NewlyCreated) WriteNewAccountDefaults();
@@ -95,7 +98,7 @@ public sealed partial class PlayFabManager
         }
         Backend.Send(new RegisterRequest(email, password), signIn =>
         {
-            SignedIn(signIn);
+            OnSignedIn(signIn);
             fbManager?.HideRegisterCanvas();
             RememberEmailAccount(email, password);
             State.nameMy = nickname;
@@ -159,12 +162,13 @@ public sealed partial class PlayFabManager
         engine.Scenes.LoadScene(Rackhaven.App.SceneNames.LoginSplash);
     }
 
-    private void SignedIn(SignInResult signIn)
+    private void OnSignedIn(SignInResult signIn)
     {
         PlayFabId = signIn.AccountId;
         _realtimeToken = signIn.RealtimeToken;
         Log.Info("Got PlayFabID: " + PlayFabId);
         Log.Info(signIn.NewlyCreated ? "(new account)" : "(existing account)");
+        SignedIn?.Invoke();
     }
 
     private void WriteNewAccountDefaults()
