@@ -43,12 +43,14 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
 
     protected internal override void Awake()
     {
-        if (Instance is { } other && !other.GameObject.IsDestroyed)
+        if (Instance is { } other && !other.GameObject.IsDestroyed && other.Engine == Engine)
         {
             // A later sign-in scene brings a second one: the first keeps the session.
             Engine.Destroy(GameObject);
             return;
         }
+        // One of another engine belongs to a world that has ended (each test runs its own): its connections go with it.
+        Instance?.Dispose();
         Instance = this;
         Engine.DontDestroyOnLoad(GameObject);
         _backend = new BackendClient(context.Server.Backend, Engine.MainThread);
@@ -66,22 +68,18 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
         _rooms?.Service();
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-        Dispose();
-    }
+    protected internal override void OnDestroy() => Dispose();
 
     /// <summary>Removes the backbone at once, with its connections.</summary>
     public void destroy()
     {
-        if (Instance == this) Instance = null;
         Dispose();
         Engine.Destroy(GameObject);
     }
 
     public void Dispose()
     {
+        if (Instance == this) Instance = null;
         if (_rooms is { } rooms)
         {
             _rooms = null;

@@ -15,8 +15,9 @@ public static class LoginSplashScene
         scene.Engine.Clock.TimeScale = 1f;
         scene.CreateObject("SplashBackdrop").AddComponent(new SplashBackdrop());
         if (online is null) return;
-        PlayFabManager backbone = PlayFabManager.Instance
-            ?? scene.CreateObject(PlayFabManager.ObjectName).AddComponent(new PlayFabManager(online));
+        PlayFabManager backbone = PlayFabManager.Instance is { } live && live.Engine == scene.Engine
+            ? live
+            : scene.CreateObject(PlayFabManager.ObjectName).AddComponent(new PlayFabManager(online));
         if (scene.Engine.FindObjectOfType<ConnectionLostController>() is null)
             scene.CreateObject("ConnectionLostController").AddComponent(new ConnectionLostController(online.IsConnectedToInternet));
         var dialog = new AlertDialog(backbone) { SortOrder = 100 };
