@@ -15,6 +15,9 @@ public sealed partial class PlayFabManager
     /// <summary>The coin balance's text changed; the menu and shop labels show it.</summary>
     public event Action<string>? CoinsTextChanged;
 
+    /// <summary>The own record has been read into the mirror in this sign-in.</summary>
+    public bool PlayerDataLoaded { get; private set; }
+
     /// <summary>The balance as the labels show it: "0", else grouped without decimals in the current culture.</summary>
     public static string CoinsText(int coins) => coins == 0 ? "0" : string.Format(CultureInfo.CurrentCulture, "{0:n0}", coins);
 
@@ -106,6 +109,7 @@ public sealed partial class PlayFabManager
             State.ownedCues = cues.Value;
             Log.Info("Owned Cues: " + cues.Value);
         }
+        PlayerDataLoaded = true;
     }
 
     /// <summary>The four parts of "UsedCue", or null when they are not four whole numbers (treated as absent).</summary>

@@ -36,7 +36,7 @@ public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
         _runScopes.Add(LocalSettings.Use(Settings));
         _runScopes.Add(PellorUiFramework.JSONHelper.Use(Folder));
         Host = new HeadlessHost();
-        var rooms = new IPEndPoint(IPAddress.Loopback, server.Endpoints.RoomsPort!.Value);
+        IPEndPoint? rooms = server.Endpoints.RoomsPort is { } port ? new IPEndPoint(IPAddress.Loopback, port) : null;
         GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => true));
     }
 

@@ -138,10 +138,12 @@ public sealed class SignInTests : IAsyncLifetime
         form.registerNickname = nickname;
     }
 
+    private Task<Dictionary<string, string>> ReadRecordAsync(OnlineDevice device) => ReadRecordAsync(_server, device);
+
     /// <summary>The account's record as the server holds it, read by the account's own session.</summary>
-    private async Task<Dictionary<string, string>> ReadRecordAsync(OnlineDevice device)
+    internal static async Task<Dictionary<string, string>> ReadRecordAsync(OnlineTestServer server, OnlineDevice device)
     {
-        using var http = new HttpClient { BaseAddress = new Uri(_server.Endpoints.Backend, "api/v1/") };
+        using var http = new HttpClient { BaseAddress = new Uri(server.Endpoints.Backend, "api/v1/") };
         var signIn = await PostAsync<SignInResult>(http, LoginWithCustomIdRequest.Path, new LoginWithCustomIdRequest(device.DeviceId, false), null);
         var data = await PostAsync<PlayerDataResult>(http, ReadPlayerDataRequest.Path, new ReadPlayerDataRequest(), signIn.SessionTicket);
         return data.Data.ToDictionary(kv => kv.Key, kv => kv.Value.Value);
