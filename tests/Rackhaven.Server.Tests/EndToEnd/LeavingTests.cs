@@ -21,6 +21,7 @@ public sealed class LeavingTests
         Assert.Equal(0, await a.ExitAsync());
         Assert.Contains(" beat ", result);
         Assert.Contains("Player disconnected. You won", a.Log);
+        Assert.Contains(" disconnected from room", a.Log);
         Assert.Equal(1100, await server.CoinsOfDeviceAsync(a.DeviceId));
         Assert.Equal(900, await server.CoinsOfDeviceAsync(b.DeviceId));
     }

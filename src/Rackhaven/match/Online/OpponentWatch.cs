@@ -1,5 +1,6 @@
 using PoolGame;
 using Rackhaven.Match.Scene;
+using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
 
 namespace Rackhaven.Match.Online;
@@ -19,7 +20,9 @@ public sealed class OpponentWatch(PlayFabManager backbone, CueController cue, Ga
     {
         if (cue.MatchOver) return;
         cue.HideAllControllers();
-        hud.showMessage(GameManager.Instance.nameOpponent + DisconnectedSuffix);
+        string message = GameManager.Instance.nameOpponent + DisconnectedSuffix;
+        Log.Info("Match message: " + message);
+        hud.showMessage(message);
         cue.EndMatch(1);
     }
 
