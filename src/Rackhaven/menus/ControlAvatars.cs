@@ -237,7 +237,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     private void DrawReel(ICanvas canvas, IFont font)
     {
         var centre = new Vector2(1360, 480);
-        canvas.PushClip(new RectF(centre.X - 120, 250, 240, 460));
+        canvas.PushClip(_layout.ToWindow(new RectF(centre.X - 120, 250, 240, 460)));
         for (int i = 0; i < addAvatars; i++)
         {
             if (_startedGame && i != _opponentAvatar) continue;

@@ -166,6 +166,8 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
     {
         _layout.Begin(canvas);
         IFont font = Engine.Graphics.DefaultFont;
+        // The splash's title and rack stay as the cloth's decoration, dimmed under the menu.
+        canvas.FillRect(new RectF(-VirtualCanvas.Width, -VirtualCanvas.Height, 3 * VirtualCanvas.Width, 3 * VirtualCanvas.Height), Color.FromBytes(0, 20, 10, 170));
         canvas.FillRoundedRect(new RectF(1160, 40, 700, 80), 40, Color.FromBytes(0, 0, 0, 120));
         canvas.FillCircle(new Vector2(1205, 80), 26, Color.FromBytes(250, 200, 40));
         canvas.DrawText(font, _coinsText, new Vector2(1250, 58), 40, Color.White);

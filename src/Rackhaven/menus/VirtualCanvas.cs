@@ -19,6 +19,14 @@ public sealed class VirtualCanvas
         canvas.PushTransform(_toWindow);
     }
 
+    /// <summary>A layout rectangle in window pixels, for clips (which the canvas takes untransformed).</summary>
+    public RectF ToWindow(RectF layout)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(layout.X, layout.Y), _toWindow);
+        Vector2 b = Vector2.Transform(new Vector2(layout.X + layout.Width, layout.Y + layout.Height), _toWindow);
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
     public Vector2 FromWindow(Vector2 window) =>
         Matrix3x2.Invert(_toWindow, out Matrix3x2 back) ? Vector2.Transform(window, back) : window;
 }
