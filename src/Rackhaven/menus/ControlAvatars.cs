@@ -16,7 +16,8 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
 {
     public const int addAvatars = 10;
     private const float CellSize = 200f;
-    private const float speed = 24f;
+    // Layout units per frame: a found opponent lands within about three seconds.
+    private const float speed = 60f;
     private const int CountDownSteps = 50;
 
     private static readonly Color[] Palette =
