@@ -3,6 +3,7 @@ using Rackhaven.Server.Tests.Support;
 namespace Rackhaven.Server.Tests.EndToEnd;
 
 /// <summary>A match that ends early: the opponent's game vanishing, or the server going away.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class LeavingTests
 {
     [Fact]

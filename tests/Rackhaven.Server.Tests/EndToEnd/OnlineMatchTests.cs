@@ -3,6 +3,7 @@ using Rackhaven.Server.Tests.Support;
 namespace Rackhaven.Server.Tests.EndToEnd;
 
 /// <summary>Two copies of the game, each with the computer playing its side, meet through the real server and play a whole match.</summary>
+[Collection(GameProcessCollection.Name)]
 public sealed class OnlineMatchTests
 {
     private const int Fee = 100;
@@ -13,7 +14,7 @@ public sealed class OnlineMatchTests
     {
         await using var server = await OnlineServer.StartAsync();
         using var data = new TempFolder();
-        string[] args = ["--autoplay", "--online", "--table", "1", "--server", server.Url.ToString(), "--seed", "7"];
+        string[] args = ["--autoplay", "--online", "--table", "1", "--server", server.Url.ToString(), "--seed", "7", "--strength", "hard"];
         using var a = GameRun.Start(data.Path, "A", args);
         using var b = GameRun.Start(data.Path, "B", args);
 
