@@ -141,6 +141,12 @@ public sealed class GameManager
     public List<string> friendsIDForStatus = [];
     public List<string[]> friendsStatuses = [];
 
+    // Live objects of the table scene; they read empty once the scene is gone.
+    public SceneRef<Scene.CueController> cueController;
+    public SceneRef<Scene.GameControllerScript> gameControllerScript;
+    public SceneRef<Scene.GameSceneUIController> gameSceneUIController;
+    public SceneRef<Scene.SpinController> cueSpinMenu;
+
     /// <summary>
     /// Back to the start-of-match state: groups open, counters at zero, no fault. The result,
     /// the pocket call, the table, stake and owner, and the players are kept.

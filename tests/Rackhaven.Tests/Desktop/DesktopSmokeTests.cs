@@ -2,14 +2,14 @@ using Rackhaven.Tests.Support;
 
 namespace Rackhaven.Tests.Desktop;
 
-public class DesktopSmokeTests
+public class DesktopSmokeTests(Display display) : IClassFixture<Display>
 {
     [WindowFact]
     public void The_window_opens_draws_frames_and_writes_a_screenshot_that_is_not_blank()
     {
         string dir = Directory.CreateTempSubdirectory("rackhaven-smoke").FullName;
         string shot = Path.Combine(dir, "splash.png");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = Display.Name!, ["XDG_DATA_HOME"] = dir };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_DATA_HOME"] = dir };
 
         var run = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--window", "1280x720"], env);
 

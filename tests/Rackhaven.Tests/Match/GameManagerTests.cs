@@ -141,6 +141,9 @@ public sealed class GameManagerTests : IDisposable
         List<string> => new List<string> { "Ball3" },
         List<string[]> => new List<string[]> { new[] { "friend", "online" } },
         Vector3[] => new[] { new Vector3(1, 2, 3) },
+        // A reference to a live scene object: any instance of its type will do, unconstructed.
+        not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(SceneRef<>) =>
+            Activator.CreateInstance(value.GetType(), System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(value.GetType().GetGenericArguments()[0])),
         _ => throw new InvalidOperationException($"Give the test a changed value of {value?.GetType()}"),
     };
 }

@@ -13,27 +13,19 @@ namespace Rackhaven.Tests.Match;
 [Collection(ProcessStateCollection.Name)]
 public sealed class ShotRefereeTests : IDisposable
 {
-    private readonly TempSettings _settings = new();
+    private readonly MatchState _match = new();
     private readonly GameManager _state;
     private readonly ShotReferee _referee;
 
     public ShotRefereeTests()
     {
-        GameManager.DiscardInstance();
-        _state = GameManager.Instance;
-        _state.resetAllData();
-        _state.iWon = false;
-        _state.iLost = false;
+        _state = _match.State;
         _state.offlineMode = true;
         _referee = new ShotReferee(_state);
         _referee.BeginShooterTurn();
     }
 
-    public void Dispose()
-    {
-        GameManager.DiscardInstance();
-        _settings.Dispose();
-    }
+    public void Dispose() => _match.Dispose();
 
     private ShotVerdict Play(string script)
     {

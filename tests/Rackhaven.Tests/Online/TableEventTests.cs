@@ -3,7 +3,7 @@ using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match;
 using Rackhaven.Match.Net;
-using Rackhaven.Match.Play;
+using Rackhaven.Match.Table;
 using Rackhaven.Match.Scene;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Net.Rooms;
@@ -75,12 +75,12 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Contains("Room event FoulText carried an unexpected payload", ReadLog());
 
         var cueBall = _device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
-        cueBall.PlaceOnCloth(new Vector3(0.5f, 0.3f, TableLayout.BreakPosition.Z));
+        cueBall.PlaceOnCloth(new Vector3(0.5f, 0.3f, BallInHandArea.BreakPosition.Z));
         var shown = new List<string>();
         hud.Messages.Shown += shown.Add;
         _peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
         await RunUntilAsync(() => State.hasCueInHand, "ball in hand");
-        Assert.Equal(TableLayout.BreakPosition, cue.CueBallPosition);
+        Assert.Equal(BallInHandArea.BreakPosition, cue.CueBallPosition);
         await RunUntilAsync(() => shown.Count > 0, "the foul text in the bubble");
         Assert.Equal([StaticStrings.invalidStrike], shown);
     }

@@ -9,7 +9,7 @@ namespace Rackhaven.Match.Ai;
 /// frames, places the cue ball when it has it in hand, turns the cue with the fine-aim control,
 /// pulls the power control and lets go: the same controls a person uses.
 /// </summary>
-public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowerScript power, ComputerStrength strength, Func<int, bool> playsFor) : Behaviour
+public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowerScript power, SpinController spin, ComputerStrength strength, Func<int, bool> playsFor) : Behaviour
 {
     /// <summary>Game seconds the computer looks at the table before it starts to act.</summary>
     private const float ThinkTime = 0.8f;
@@ -40,6 +40,7 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
                 if (_planner.Continue() && now - _phaseStarted >= ThinkTime)
                 {
                     _shot = _planner.Result();
+                    ChooseSpin(_shot);
                     Enter(_shot.CueBallPlace is not null && table.State.hasCueInHand ? Phase.Placing : Phase.Aiming, now);
                 }
                 break;
@@ -58,6 +59,15 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
                 Pull(now);
                 break;
         }
+    }
+
+    /// <summary>Sets the planned strike point on the spin panel, as a player would.</summary>
+    private void ChooseSpin(PlannedShot shot)
+    {
+        if (shot.Spin == Vector2.Zero) return;
+        spin.Open();
+        spin.SetPoint(shot.Spin);
+        spin.Close();
     }
 
     private void Enter(Phase phase, float now)

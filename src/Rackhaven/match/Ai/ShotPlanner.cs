@@ -2,6 +2,7 @@ using System.Numerics;
 using Rackhaven.Match.Play;
 using Rackhaven.Match.Rules;
 using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Ai;
 
@@ -12,8 +13,8 @@ namespace Rackhaven.Match.Ai;
 /// </summary>
 public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerStrength strength, Random random)
 {
-    private const float R = TableLayout.BallRadius;
-    private const int BallMask = 1 << TableLayout.BallLayer;
+    private static readonly float R = TableGeometry.BallRadius;
+    private const int BallMask = 1 << TableLayers.Balls;
     private const int TrialSteps = 400;
 
     private readonly List<PlannedShot> _trials = [];
@@ -31,7 +32,10 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         List<PlannedShot> shots = Candidates(ballInHand);
         shots.Sort((a, b) => b.Score.CompareTo(a.Score));
         _fallback = shots.Count > 0 ? shots[0] : Safety(ballInHand);
-        if (strength == ComputerStrength.Hard) _trials.AddRange(shots.Take(5));
+        // The hard player also tries each shot with a touch of draw or follow and keeps what pots.
+        if (strength == ComputerStrength.Hard)
+            foreach (PlannedShot shot in shots.Take(4))
+                _trials.AddRange([shot with { Spin = new Vector2(0f, shot.Steps > 30 ? -0.4f : 0.3f) }, shot]);
         else Done = true;
     }
 
@@ -70,7 +74,7 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
 
     private int CueIndex => world.Bodies.ToList().FindIndex(b => b.Tag == BallTags.CueBall);
 
-    private IEnumerable<SphereBody> OnCloth => world.Bodies.Where(b => b.CollisionEnabled && b.FreezePositionZ && b.Tag != BallTags.CueBall && TableLayout.OnCloth(Flat(b.Position), 0.2f));
+    private IEnumerable<SphereBody> OnCloth => world.Bodies.Where(b => b.CollisionEnabled && b.FreezePositionZ && b.Tag != BallTags.CueBall && TableGeometry.OnPlayingSurface(b.Position, 0.2f));
 
     private bool Legal(int n)
     {
@@ -89,7 +93,7 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         {
             int n = BallTags.NumberOf(target.Tag);
             if (!Legal(n)) continue;
-            for (int p = 0; p < TableLayout.Pockets.Count; p++)
+            for (int p = 0; p < Pockets.All.Count; p++)
             {
                 PlannedShot? shot = Plan(target, n, p, ballInHand);
                 if (shot is not null) shots.Add(shot);
@@ -101,12 +105,12 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
     private PlannedShot? Plan(SphereBody target, int n, int pocketIndex, bool ballInHand)
     {
         Vector2 b = Flat(target.Position);
-        Vector2 pocket = TableLayout.Pockets[pocketIndex];
+        Vector2 pocket = Pockets.All[pocketIndex].Centre;
         Vector2 toPocket = pocket - b;
         float d2 = toPocket.Length();
         Vector2 dirPocket = toPocket / d2;
         Vector2 ghost = b - dirPocket * 2f * R;
-        if (!TableLayout.OnCloth(ghost)) return null;
+        if (!TableGeometry.OnPlayingSurface(new Vector3(ghost, 0f), 0.01f)) return null;
         if (!PathClear(target.Position, dirPocket, d2 - 0.2f, ignore: target)) return null;
         Vector3? place = null;
         Vector2 c = Flat(Cue.Position);
@@ -132,9 +136,9 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
 
     private PlannedShot Break(bool ballInHand)
     {
-        Vector3 place = new(TableLayout.BreakPosition.X, TableLayout.BreakPosition.Y + (float)(random.NextDouble() - 0.5) * 0.6f, TableLayout.BallDepth);
+        Vector3 place = new(BallInHandArea.BreakPosition.X, BallInHandArea.BreakPosition.Y + (float)(random.NextDouble() - 0.5) * 0.6f, TableGeometry.BallDepth);
         Vector2 c = ballInHand ? Flat(place) : Flat(Cue.Position);
-        Vector2 apex = Flat(TableLayout.RackApex);
+        Vector2 apex = Flat(TableGeometry.FootSpot);
         return new PlannedShot(Angle(Vector2.Normalize(apex - c)), ShotMath.MaxSteps, ballInHand ? place : null, 1, 0, 1f);
     }
 
@@ -172,8 +176,8 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         foreach (float back in new[] { 1.2f, 0.8f, 1.8f, 0.5f })
         {
             Vector2 spot = ghost - dirPocket * back;
-            if (spot.X < BallInHandArea.MinX || spot.X > BallInHandArea.MaxX || spot.Y < BallInHandArea.MinY || spot.Y > BallInHandArea.MaxY) continue;
-            Vector3? placed = BallInHandArea.DragStep(spot, Cue.Position with { X = spot.X, Y = spot.Y }, state.ballsStriked, others);
+            if (!BallInHandArea.For(state.ballsStriked).Contains(new Vector3(spot, 0f))) continue;
+            Vector3? placed = BallPlacement.DragStep(spot, Cue.Position with { X = spot.X, Y = spot.Y }, state.ballsStriked, others);
             if (placed is { } p && Vector2.Distance(Flat(p), spot) < 0.01f) return p;
         }
         return null;
@@ -210,7 +214,7 @@ public sealed class ShotPlanner(PhysicsWorld world, GameManager state, ComputerS
         cue.TriggerEntered += _ => scratched = true;
         float a = shot.AngleDegrees * MathF.PI / 180f;
         var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-        cue.AddImpulseAtPoint(ShotMath.Impulse(dir, shot.Steps, state.cuePower), cue.Position);
+        cue.AddImpulseAtPoint(ShotMath.Impulse(dir, shot.Steps, state.cuePower), cue.Position + SpinPad.TrickShotAdd(shot.Spin * SpinPad.IconScale));
         for (int i = 0; i < TrialSteps && !scratched && !(potted && i > 200); i++)
         {
             trial.Step(0.02f);

@@ -10,28 +10,21 @@ using Rackhaven.Platform.Engine;
 namespace Rackhaven.Match.Online;
 
 /// <summary>
-/// An online table's half of the turn protocol. As shooter it streams snapshots while its shot
-/// is in progress, judges once the watcher reports rest, and hands the turn over after the final
-/// snapshot. As watcher it replays the shooter's snapshots, reports rest, and follows the
-/// shooter's aim, ball in hand and judgement.
+/// An online table's half of the turn protocol beyond the snapshot stream and its replay (which
+/// the cue controller runs): as shooter it judges once the watcher reports rest and hands the
+/// turn over after the final snapshot; as watcher it follows the shooter's judgement, ball in
+/// hand, pocket call, spin and pause notices, and starts each turn from the shooter's final layout.
 /// </summary>
 public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueController cue, GameControllerScript hud) : Behaviour
 {
-    private const int RestFramesBeforeReport = 10;
-
-    private readonly SnapshotReplay _replay = new();
-    private int _a = 2;
-    private bool _opponentShotStart;
-    private int _updatesCount;
     private ShotVerdict? _verdict;
+    private Vector3[]? _finalSnapshot;
 
     /// <summary>The match was decided by the table's events (not by a player leaving).</summary>
     public event Action<bool>? Decided;
 
     private GameManager State => table.State;
     private ShotReferee Referee => table.Referee;
-
-    public SnapshotReplay Replay => _replay;
 
     protected internal override void Awake()
     {
@@ -44,46 +37,16 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         cue.ClockRanOut += GiveTurnAway;
     }
 
-    protected internal override void OnEnable() => Engine.PhysicsStep += OnPhysicsStep;
-
-    protected internal override void OnDisable() => Engine.PhysicsStep -= OnPhysicsStep;
-
     protected internal override void OnDestroy()
     {
         table.Sender.Received -= OnEvent;
         table.Sender.Transport = null;
     }
 
-    private void OnPhysicsStep()
-    {
-        if (Referee.isServer)
-        {
-            _a = (_a + 1) % SnapshotReplay.StepsPerSnapshot;
-            if (_a == 1 && cue.dataSent) table.Sender.Send(MatchEvent.Snapshot, spawn.Snapshot());
-            return;
-        }
-        if (_replay.Step(spawn.balls))
-        {
-            Vector3 f = _replay.multiFirstShotPower;
-            table.Sounds.Play(table.Sounds.Shot, (MathF.Abs(f.X) + MathF.Abs(f.Y) + MathF.Abs(f.Z)) / 1.8f);
-            table.Sounds.stopSound();
-        }
-    }
-
-    protected internal override void Update()
-    {
-        if (!_opponentShotStart) return;
-        _updatesCount++;
-        if (_updatesCount <= RestFramesBeforeReport || !spawn.AllAtRest) return;
-        _opponentShotStart = false;
-        _updatesCount = 0;
-        Referee.isServer = false;
-        table.Sender.Send(MatchEvent.ReplayFinished);
-    }
-
     /// <summary>The watcher's replay rests: the shooter judges now, and tells the watcher what the shot did.</summary>
     private void Judge()
     {
+        if (!cue.dataSent || cue.opponentBallsStoped) return;
         cue.opponentBallsStoped = true;
         ShotVerdict verdict = Referee.checkShot();
         _verdict = verdict;
@@ -92,11 +55,9 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         table.Sender.Send(won ? MatchEvent.YouLost : MatchEvent.YouWon);
         EndMatch(won);
     }
-
     /// <summary>0.1 s after the final snapshot: the shooter continues (12) or hands over, with the foul first (13, then 9).</summary>
     private void HandOver()
     {
-        _a = 2;
         if (_verdict is not { } verdict || cue.MatchOver) return;
         _verdict = null;
         Vector3 cueAt = new(cue.CueBallPosition.X, cue.CueBallPosition.Y, -1f);
@@ -167,21 +128,11 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         switch (code)
         {
             case MatchEvent.ShotStarted when watcher:
-                var shot = (Vector3[])payload!;
-                _replay.ShotStarted(shot[0], shot[1]);
+                _ = (Vector3[])payload!;
                 table.Shots++;
                 break;
-            case MatchEvent.Snapshot when watcher:
-                State.stopTimer = true;
-                if (_replay.Add((Vector3[])payload!))
-                {
-                    _opponentShotStart = true;
-                    _updatesCount = 0;
-                    cue.HideAllControllers();
-                }
-                break;
             case MatchEvent.FinalSnapshot when watcher:
-                _replay.AddFinal((Vector3[])payload!);
+                _finalSnapshot = (Vector3[])payload!;
                 break;
             case MatchEvent.BallPositions when watcher:
                 var positions = (Vector3[])payload!;
@@ -193,10 +144,6 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
                     body.Position = positions[i];
                 }
                 break;
-            case MatchEvent.CueRotation when watcher:
-                var q = (Quaternion)payload!;
-                cue.SetCueAngle(2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI);
-                break;
             case MatchEvent.CuePosition when watcher:
                 var at = (Vector3)payload!;
                 cue.cuePullBack = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(cue.CueBallPosition.X, cue.CueBallPosition.Y));
@@ -205,14 +152,12 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
                 hud.Spin?.changePositionOpponent((Vector3)payload!);
                 break;
             case MatchEvent.YourTurn when watcher:
-                _replay.Finish(spawn.balls);
-                _opponentShotStart = false;
+                FinishReplay();
                 LogLayout(thisSideShootsNext: true);
                 BeginOwnTurn(showMessage: true);
                 break;
             case MatchEvent.ShooterContinues when watcher:
-                _replay.Finish(spawn.balls);
-                _opponentShotStart = false;
+                FinishReplay();
                 LogLayout(thisSideShootsNext: false);
                 BeginWatching();
                 break;
@@ -233,10 +178,6 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
                 _ = (int)payload!;
                 if (!watcher) cue.ShowAllControllers();
                 break;
-            case MatchEvent.BreakDone:
-                _ = (int)payload!;
-                State.ballsStriked = true;
-                break;
             case MatchEvent.YouLost:
                 Log.Info("Opponent won");
                 EndMatch(thisSideWon: false);
@@ -246,9 +187,7 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
                 EndMatch(thisSideWon: true);
                 break;
             case MatchEvent.GroupsAssigned when watcher:
-                bool solids = (bool)payload!;
-                Referee.AssignGroupsFromShooter(solids);
-                hud.Strip?.showPotedBalls(solids);
+                hud.Strip?.showPotedBalls((bool)payload!);
                 break;
             case MatchEvent.PocketCalled when watcher:
                 int pocket = (int)payload!;
@@ -267,10 +206,28 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
         }
     }
 
+    /// <summary>
+    /// The turn changes hands: the balls take the shooter's final snapshot at once and the replay
+    /// stops, so both tables start the next shot from the same layout even if the replay lagged.
+    /// </summary>
+    private void FinishReplay()
+    {
+        cue.Replay?.Clear();
+        if (_finalSnapshot is not { } final) return;
+        _finalSnapshot = null;
+        for (int i = 0; i < Math.Min(spawn.balls.Count, final.Length / 3); i++)
+        {
+            var body = spawn.balls[i].rigid;
+            body.Position = final[3 * i];
+            body.Velocity = final[3 * i + 1];
+            body.AngularVelocity = final[3 * i + 2];
+        }
+    }
+
     /// <summary>A foul text from the shooter: ball in hand for whoever shoots next, and the text in the bubble.</summary>
     private void ReceiveFoul(string text)
     {
-        if (!Referee.isServer) _replay.Finish(spawn.balls);
+        if (!Referee.isServer) FinishReplay();
         State.hasCueInHand = true;
         if (text == StaticStrings.invalidStrike || !State.ballsStriked && text == StaticStrings.faultCueBallDidntStrike)
             cue.getNewWhiteBallPosition(center: false);

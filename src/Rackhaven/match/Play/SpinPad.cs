@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Play;
 
@@ -30,5 +31,5 @@ public static class SpinPad
     /// The icon's units against the ball's: a marker on the rim strikes the cue ball at 0.6 of
     /// its radius off centre, as far as a cue tip can go without a miscue.
     /// </summary>
-    private const float IconToBall = 0.6f * TableLayout.BallRadius / (Rim * IconScale / 20f);
+    private static readonly float IconToBall = 0.6f * TableGeometry.BallRadius / (Rim * IconScale / 20f);
 }

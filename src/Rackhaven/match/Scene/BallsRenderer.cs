@@ -3,6 +3,7 @@ using Rackhaven.Match.Drawing;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -34,7 +35,7 @@ public sealed class BallsRenderer(MatchTable table, SpawnBallsScript spawn, Ball
     {
         canvas.PushTransform(table.View.VirtualToWindow);
         DrawTray(canvas);
-        float r = TableLayout.BallRadius * TableView.PixelsPerUnit;
+        float r = TableGeometry.BallRadius * TableView.PixelsPerUnit;
         foreach (LockZPosition ball in spawn.balls)
         {
             if (ball.InTray || !ball.Visible) continue;
@@ -49,7 +50,7 @@ public sealed class BallsRenderer(MatchTable table, SpawnBallsScript spawn, Ball
         {
             if (ball.InTray || !ball.Visible) continue;
             // A ball dropping into a pocket shrinks and darkens as it falls.
-            float drop = Math.Clamp(1f - (ball.rigid.Position.Z - TableLayout.BallDepth) * 0.6f, 0.35f, 1f);
+            float drop = Math.Clamp(1f - (ball.rigid.Position.Z - TableGeometry.BallDepth) * 0.6f, 0.35f, 1f);
             DrawBall(canvas, ball, TableView.WorldToVirtual(ball.rigid.Position), r * drop, drop);
         }
         canvas.PopTransform();
@@ -59,8 +60,12 @@ public sealed class BallsRenderer(MatchTable table, SpawnBallsScript spawn, Ball
     {
         ITexture? texture = _textures[ball.ballNumber];
         if (texture is null) return;
-        Vector3 disc = _painter.Paint(ball.ballNumber, ball.rigid.Rotation);
-        texture.Update(_painter.Image);
+        Vector3 disc = Vector3.Transform(Vector3.UnitZ, ball.rigid.Rotation);
+        if (canvas.ShowsPixels)
+        {
+            disc = _painter.Paint(ball.ballNumber, ball.rigid.Rotation);
+            texture.Update(_painter.Image);
+        }
         float size = r * 2f * BallPainter.Size / (BallPainter.Size - 2f);
         var tint = new Color(light, light, light);
         canvas.DrawTexture(texture, new RectF(0, 0, BallPainter.Size, BallPainter.Size), new RectF(centre.X - size / 2, centre.Y - size / 2, size, size), tint);
@@ -78,7 +83,7 @@ public sealed class BallsRenderer(MatchTable table, SpawnBallsScript spawn, Ball
 
     private void DrawTray(ICanvas canvas)
     {
-        float r = TableLayout.BallRadius * TableView.PixelsPerUnit;
+        float r = TableGeometry.BallRadius * TableView.PixelsPerUnit;
         var rail = new RectF(TrayX - r - 8, TrayTop - 8, 2 * r + 16, TrayBottom - TrayTop + 16);
         canvas.FillRoundedRect(rail, r + 8, Color.FromBytes(48, 28, 14));
         canvas.FillRoundedRect(new RectF(rail.X + 5, rail.Y + 5, rail.Width - 10, rail.Height - 10), r + 3, Color.FromBytes(12, 12, 14));

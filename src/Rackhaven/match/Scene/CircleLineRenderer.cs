@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -9,5 +10,5 @@ public sealed class CircleLineRenderer : Behaviour
 {
     public const int segments = 20;
 
-    public IReadOnlyList<Vector2> Points { get; } = ShotMath.RingPoints(TableLayout.BallRadius, segments);
+    public IReadOnlyList<Vector2> Points { get; } = ShotMath.RingPoints(TableGeometry.BallRadius, segments);
 }

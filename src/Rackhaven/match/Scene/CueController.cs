@@ -7,6 +7,7 @@ using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Input;
 using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -22,6 +23,11 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     private GameManager State => table.State;
     private ShotReferee Referee => table.Referee;
     private int _updateCount;
+    private SnapshotStream? _stream;
+    private SnapshotReplay? _replay;
+
+    /// <summary>Online: the watcher's replay of the shooter's snapshots.</summary>
+    public SnapshotReplay? Replay => _replay;
     private Vector2 _touchMousePos;
     private bool _isFirstTouch;
     private Vector2 _previousPointer;
@@ -94,13 +100,22 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     protected internal override void Start()
     {
         State.showTargetLines = State.tableNumber < 7;
-        State.callPocketBlack = State.tableNumber > 1;
-        State.callPocketAll = State.tableNumber > 3;
+        State.callPocketBlack = PocketCall.CallsForEightBall(State.tableNumber);
+        State.callPocketAll = PocketCall.CallsForEveryShot(State.tableNumber);
         State.iWon = false;
         State.iLost = false;
         table.Referee.BallPotted += n => hud.Strip?.hidePotedBall(n - 1);
-        table.Referee.GroupsAssigned += solids => hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
+        table.Referee.GroupsAssigned += solids =>
+        {
+            hud.Strip?.showPotedBalls(State.offlineMode ? State.offlinePlayer1OwnSolid : solids);
+            // The watcher learns its own group: the solids when the shooter took the stripes.
+            table.Sender.Send(MatchEvent.GroupsAssigned, !solids);
+        };
         table.Referee.BreakDone += () => table.Sender.Send(MatchEvent.BreakDone, 1);
+        SphereBody[] bodies = spawn.balls.Select(b => b.rigid).ToArray();
+        _stream = new SnapshotStream(table.Sender, bodies);
+        _replay = new SnapshotReplay(table.Sender, bodies);
+        table.Sender.Received += OnRoomEvent;
         if (State.roomOwner)
         {
             Referee.BeginShooterTurn();
@@ -123,6 +138,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
             _isFirstTouch = true;
             _touchMousePos = Vector2.Zero;
         }
+        if (!isServer) _replay?.FrameUpdate();
         _updateCount = (_updateCount + 1) % 10;
         if (_updateCount == 0 && dataSent && (State.offlineMode || opponentBallsStoped) && spawn.AllAtRest) EndShot();
     }
@@ -140,8 +156,35 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         if (input.Phase == PointerPhase.Up) table.Pointer.Release(this);
     }
 
+    protected internal override void OnDestroy() => table.Sender.Received -= OnRoomEvent;
+
+    /// <summary>What the shooter's table tells the watching one.</summary>
+    private void OnRoomEvent(MatchEvent code, object? payload)
+    {
+        if (isServer) return;
+        switch (code)
+        {
+            case MatchEvent.ShotStarted or MatchEvent.Snapshot or MatchEvent.FinalSnapshot:
+                _replay?.Receive(code, payload);
+                if (code == MatchEvent.Snapshot) State.stopTimer = true;
+                break;
+            case MatchEvent.CueRotation:
+                var q = (Quaternion)payload!;
+                SetCueAngle(2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI);
+                break;
+            case MatchEvent.BreakDone:
+                State.ballsStriked = true;
+                break;
+            case MatchEvent.GroupsAssigned:
+                Referee.AssignGroupsFromShooter((bool)payload!);
+                break;
+        }
+    }
+
     protected internal override void FixedUpdate()
     {
+        if (isServer && ballsInMovement) _stream?.Step(fingerLifted: !Engine.Input.PointerHeld);
+        else if (!isServer) _replay?.FixedStep();
         if (State.opponentActive && !State.stopTimer && shouldShot && steps > 0 && Referee.isServer) shotMyTurn();
     }
 
@@ -192,7 +235,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         SphereBody cue = spawn.CueBall.rigid;
         bool collides = cue.CollisionEnabled;
         cue.CollisionEnabled = false;
-        bool hit = table.World.SphereCast(origin, cue.Radius, dir, ShotMath.GuideReach, TableLayout.GuideLayers, out SphereCastHit info);
+        bool hit = table.World.SphereCast(origin, cue.Radius, dir, ShotMath.GuideReach, MatchTable.GuideLayers, out SphereCastHit info);
         cue.CollisionEnabled = collides;
         if (!hit) return;
         GuideVisible = true;
@@ -237,6 +280,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         ballsInMovement = true;
         State.hasCueInHand = false;
         table.Sender.Send(MatchEvent.ShotStarted, new[] { f, p });
+        _stream?.ShotReleased();
         HideAllControllers();
         State.stopTimer = true;
         shouldShot = false;
@@ -323,9 +367,9 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     /// <summary>Puts the cue ball back on the table from the centre spot or the break position.</summary>
     public void getNewWhiteBallPosition(bool center)
     {
-        Vector3 spot = center ? TableLayout.CentreSpot : TableLayout.BreakPosition;
+        Vector3 spot = center ? BallInHandArea.CentreSpot : BallInHandArea.BreakPosition;
         var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y)).ToList();
-        spawn.CueBall.PlaceOnCloth(BallInHandArea.Respot(spot, others));
+        spawn.CueBall.PlaceOnCloth(BallPlacement.Respot(spot, others));
     }
 
     public void ShowAllControllers()
@@ -360,13 +404,14 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     {
         if (stopDrag || !State.hasCueInHand || !Referee.isServer || !movingWhiteBall) return;
         var others = spawn.ObjectBallsOnCloth.Select(b => new Vector2(b.rigid.Position.X, b.rigid.Position.Y));
-        Vector3? next = BallInHandArea.DragStep(finger, CueBallPosition, State.ballsStriked, others);
+        Vector3? next = BallPlacement.DragStep(finger, CueBallPosition, State.ballsStriked, others);
         if (next is not { } position)
         {
             spawn.CueBall.rigid.Position = lastCorrectPosition;
             return;
         }
         spawn.CueBall.rigid.Position = position;
+        spawn.CueBall.GetComponent<DontGoThroughtThings>()?.ResetPath();
         lastCorrectPosition = position;
         table.Sender.Send(MatchEvent.CueBallMoved, position);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -31,7 +32,7 @@ public sealed class CueRenderer(MatchTable table, CueController cue, CircleLineR
         if (cue.WrongBallShown && cue.AimedBall > 0)
         {
             Vector2 c = ghost;
-            float s = TableLayout.BallRadius * TableView.PixelsPerUnit * 0.8f;
+            float s = TableGeometry.BallRadius * TableView.PixelsPerUnit * 0.8f;
             canvas.FillCircle(c, s + 4, Color.FromBytes(200, 30, 30, 200));
             canvas.Line(c - new Vector2(s, s) * 0.6f, c + new Vector2(s, s) * 0.6f, 5, Color.White);
             canvas.Line(c - new Vector2(s, -s) * 0.6f, c + new Vector2(s, -s) * 0.6f, 5, Color.White);
@@ -52,7 +53,7 @@ public sealed class CueRenderer(MatchTable table, CueController cue, CircleLineR
     {
         Vector2 ball = new(cue.CueBallPosition.X, cue.CueBallPosition.Y);
         Vector2 back = -cue.AimDirection;
-        float gap = TableLayout.BallRadius * 1.25f + cue.cuePullBack;
+        float gap = TableGeometry.BallRadius * 1.25f + cue.cuePullBack;
         Vector2 tip = TableView.WorldToVirtual(ball + back * gap);
         Vector2 butt = TableView.WorldToVirtual(ball + back * (gap + CueLength));
         Color tint = table.Referee.isServer || table.State.offlineMode ? cueEnabledColor : cueDisabledColor;

@@ -8,7 +8,7 @@ namespace Rackhaven.Match.Scene;
 /// <summary>The small spin icon beside the table: it shows the chosen strike point and opens the large panel when tapped.</summary>
 public sealed class CueSpinShow(MatchTable table, CueController cue, SpinController spin) : Renderer
 {
-    public static readonly Vector2 Centre = new(82, 222);
+    public static readonly Vector2 Centre = new(82, 176);
     public const float Radius = 46f;
 
     protected internal override void Update()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -25,6 +26,9 @@ public sealed class DontGoThroughtThings(PhysicsWorld world, SphereBody body) : 
         _sqrMinimumExtent = minimumExtent * minimumExtent;
     }
 
+    /// <summary>The ball was put somewhere by hand or by the rules: that jump is no path to check.</summary>
+    public void ResetPath() => _previousPosition = body.Position;
+
     protected internal override void OnEnable() => Engine.PhysicsStep += Check;
 
     protected internal override void OnDisable() => Engine.PhysicsStep -= Check;
@@ -33,7 +37,7 @@ public sealed class DontGoThroughtThings(PhysicsWorld world, SphereBody body) : 
     {
         Vector3 d = body.Position - _previousPosition;
         if (body.CollisionEnabled && body.FreezePositionZ && d.LengthSquared() > _sqrMinimumExtent
-            && world.SweepSphere(_previousPosition, body.Radius, d, 1 << TableLayout.CushionLayer, body.Tag, out float distance))
+            && world.SweepSphere(_previousPosition, body.Radius, d, 1 << TableLayers.Cushions, body.Tag, out float distance))
             body.Position = _previousPosition + Vector3.Normalize(d) * distance;
         _previousPosition = body.Position;
     }

@@ -3,6 +3,7 @@ using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
 using Rackhaven.Platform.Input;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -10,7 +11,7 @@ namespace Rackhaven.Match.Scene;
 public sealed class DragBall(MatchTable table, CueController cue) : Renderer
 {
     /// <summary>The touch area is a little larger than the ball, so a finger can find it.</summary>
-    private const float Reach = TableLayout.BallRadius * 2.2f;
+    private static readonly float Reach = TableGeometry.BallRadius * 2.2f;
 
     private bool _held;
 
@@ -43,7 +44,7 @@ public sealed class DragBall(MatchTable table, CueController cue) : Renderer
         if (!table.State.hasCueInHand || !cue.isServer || cue.ballsInMovement || cue.MatchOver) return;
         canvas.PushTransform(table.View.VirtualToWindow);
         Vector2 c = TableView.WorldToVirtual(cue.CueBallPosition);
-        float r = TableLayout.BallRadius * TableView.PixelsPerUnit;
+        float r = TableGeometry.BallRadius * TableView.PixelsPerUnit;
         float pulse = 0.5f + 0.5f * MathF.Sin((float)Engine.Clock.UnscaledTime * 5f);
         canvas.FillRing(c, r + 6, r + 10 + pulse * 4, 0, 360, Color.FromBytes(255, 255, 255, (byte)(120 + pulse * 100)));
         if (!cue.movingWhiteBall)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -21,7 +22,7 @@ public sealed class FakeShadowController(LockZPosition ball) : Behaviour
         }
         Vector3 p = ball.rigid.Position;
         var flat = new Vector2(p.X, p.Y);
-        Vector2 away = flat - TableLayout.Centre;
+        Vector2 away = flat - TableGeometry.Centre;
         ShadowPosition = flat + (away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.Zero) * 0.04f;
     }
 

@@ -110,7 +110,7 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
         float h = 64 * MathF.Min(grow, shrink);
         if (h < 1) return;
         Vector2 size = font.Measure(text, 34);
-        var rect = new RectF(960 - size.X / 2 - 36, 150 - h / 2 + 32, size.X + 72, h);
+        var rect = new RectF(960 - size.X / 2 - 36, 142 - h / 2, size.X + 72, h);
         canvas.FillRoundedRect(rect, 30, Color.FromBytes(250, 250, 245, 235));
         canvas.FillTriangle(new Vector2(950, rect.Y), new Vector2(970, rect.Y), new Vector2(960, rect.Y - 14), Color.FromBytes(250, 250, 245, 235));
         if (h > 50) canvas.DrawText(font, text, new Vector2(960 - size.X / 2, rect.Y + (h - size.Y) / 2), 34, Color.FromBytes(25, 30, 40));

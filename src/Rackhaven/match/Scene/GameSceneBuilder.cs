@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         var spawn = root.AddComponent(new SpawnBallsScript(table, tray));
         foreach (LockZPosition ball in spawn.balls) ball.GameObject.AddComponent(new FakeShadowController(ball));
         root.AddComponent(new BallsRenderer(table, spawn, tray) { SortOrder = 10 });
+        root.AddComponent(new TableWatchdog(table, spawn));
 
         GameObject hudObject = scene.CreateObject("GameControllerScript");
         var hud = hudObject.AddComponent(new GameControllerScript(table) { SortOrder = 30 });
@@ -43,10 +44,14 @@ public static class GameSceneBuilder
         cue.Banner = banner;
         banner.Finished += setup.Finished;
         cue.MatchDecided += winner => setup.Decided?.Invoke(new MatchResult(winner, table.Shots, table.Fouls));
-        scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+        var pause = scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+        state.cueController = cue;
+        state.gameControllerScript = hud;
+        state.gameSceneUIController = pause;
+        state.cueSpinMenu = spin;
 
         if (setup.ComputerPlays(1) || setup.ComputerPlays(2))
-            scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, setup.Strength, setup.ComputerPlays));
+            scene.CreateObject("ComputerPlayer").AddComponent(new ComputerPlayer(table, cue, cue.Power, spin, setup.Strength, setup.ComputerPlays));
         return table;
     }
 }

@@ -43,7 +43,8 @@ public sealed class LockZPosition(MatchTable table, SphereBody rigid, int number
         rigid.TriggerEntered -= OnTrigger;
     }
 
-    protected internal override void Update()
+    /// <summary>Checked every physics step rather than every frame, so a shot plays out the same at any frame rate.</summary>
+    protected internal override void FixedUpdate()
     {
         if (!ballActive) return;
         if (rigid.Velocity.LengthSquared() < minVelocity && rigid.AngularVelocity.Length() < minAngularVelocity)
@@ -73,6 +74,7 @@ public sealed class LockZPosition(MatchTable table, SphereBody rigid, int number
         ballActive = true;
         Visible = true;
         InTray = false;
+        GetComponent<DontGoThroughtThings>()?.ResetPath();
         if (ballNumber == 0) table.Referee.CueBallReplaced();
     }
 

@@ -1,6 +1,7 @@
 using Rackhaven.Match.Net;
 using Rackhaven.Match.Rules;
 using Rackhaven.Match.Sound;
+using Rackhaven.Match.Table;
 using Rackhaven.Platform.Physics;
 
 namespace Rackhaven.Match.Scene;
@@ -15,6 +16,9 @@ public sealed class MatchTable(GameManager state, Random random, TableSounds sou
     public TableView View { get; } = new();
     public PointerCapture Pointer { get; } = new();
     public Random Random { get; } = random;
+
+    /// <summary>What the guide ray looks at: balls and cushions, not the pocket triggers.</summary>
+    public static readonly int GuideLayers = TableLayers.Mask(TableLayers.Balls, TableLayers.Cushions);
     public TableSounds Sounds { get; } = sounds;
 
     /// <summary>Shots and fouls of the match so far.</summary>
@@ -25,7 +29,7 @@ public sealed class MatchTable(GameManager state, Random random, TableSounds sou
     private static PhysicsWorld NewWorld()
     {
         var world = new PhysicsWorld();
-        Play.TableLayout.Build(world);
+        TableBuilder.Build(world);
         return world;
     }
 }

@@ -69,12 +69,16 @@ public sealed class PotedBallsGUIController(MatchTable table) : Renderer
             canvas.FillCircle(at, 15, Color.FromBytes(80, 84, 90));
             return;
         }
-        canvas.FillCircle(at, 15, BallLooks.Base(number));
         if (BallTags.IsStripe(number))
         {
-            canvas.FillRect(new RectF(at.X - 11, at.Y - 13, 22, 5), Color.White);
-            canvas.FillRect(new RectF(at.X - 11, at.Y + 8, 22, 5), Color.White);
+            // White ball with its colour as a band across the middle.
+            canvas.FillCircle(at, 15, Color.FromBytes(246, 244, 236));
+            canvas.FillRect(new RectF(at.X - 14, at.Y - 7, 28, 14), BallLooks.Base(number));
         }
-        canvas.FillCircle(at, 6, Color.White);
+        else
+        {
+            canvas.FillCircle(at, 15, BallLooks.Base(number));
+        }
+        canvas.FillCircle(at, 5, Color.White);
     }
 }

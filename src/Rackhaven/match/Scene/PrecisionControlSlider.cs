@@ -70,13 +70,11 @@ public sealed class PrecisionControlSlider(MatchTable table, CueController cue) 
         if (!cue.controlsShown) return;
         canvas.PushTransform(table.View.VirtualToWindow);
         canvas.FillRoundedRect(new RectF(Strip.X - 6, Strip.Y - 6, Strip.Width + 12, Strip.Height + 12), 26, Color.FromBytes(10, 14, 20, 220));
-        canvas.PushClip(new RectF(Strip.X, Strip.Y, Strip.Width, Strip.Height));
         canvas.FillRoundedRect(Strip, 20, Color.FromBytes(70, 74, 82));
         // The ridges move with the finger, as on a wheel seen edge-on.
         float shift = (yPos * TableView.VirtualHeight) % 24f;
-        for (float y = Strip.Y - 24 + shift; y < Strip.Bottom + 24; y += 24)
-            canvas.Line(new Vector2(Strip.X + 6, y), new Vector2(Strip.Right - 6, y), 5, Color.FromBytes(140, 146, 156));
-        canvas.PopClip();
+        for (float y = Strip.Y + 16 + shift; y < Strip.Bottom - 12; y += 24)
+            canvas.Line(new Vector2(Strip.X + 6, y), new Vector2(Strip.Right - 6, y), 5, Color.FromBytes(150, 156, 166));
         canvas.PopTransform();
     }
 }

@@ -3,6 +3,9 @@ using Rackhaven.Match.Drawing;
 using Rackhaven.Match.Play;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
+using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Rules;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -33,15 +36,20 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
         table.View.Resize(canvas.Width, canvas.Height);
         canvas.Clear(Color.FromBytes(14, 18, 24));
         canvas.PushTransform(table.View.VirtualToWindow);
-        Vector2 tl = TableView.WorldToVirtual(new Vector2(TableLayout.Left, TableLayout.Top));
-        Vector2 br = TableView.WorldToVirtual(new Vector2(TableLayout.Right, TableLayout.Bottom));
+        Vector2 tl = TableView.WorldToVirtual(new Vector2(TableGeometry.Left, TableGeometry.Top));
+        Vector2 br = TableView.WorldToVirtual(new Vector2(TableGeometry.Right, TableGeometry.Bottom));
         var cloth = new RectF(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
         var frame = new RectF(cloth.X - Rail, cloth.Y - Rail, cloth.Width + 2 * Rail, cloth.Height + 2 * Rail);
         canvas.FillRoundedRect(new RectF(frame.X + 10, frame.Y + 16, frame.Width, frame.Height), 40, Color.FromBytes(0, 0, 0, 110));
         if (_wood is not null) canvas.DrawTexture(_wood, new RectF(0, 0, _wood.Width, _wood.Height), frame, Color.White);
         canvas.StrokeRoundedRect(frame, 6, 3, Color.FromBytes(60, 34, 16));
         if (_cloth is not null) canvas.DrawTexture(_cloth, new RectF(0, 0, _cloth.Width, _cloth.Height), new RectF(cloth.X - 14, cloth.Y - 14, cloth.Width + 28, cloth.Height + 28), Color.White);
+        // Pocket walls run on under the rails; only what lies over the cloth and the rails shows.
+        Vector2 a = System.Numerics.Vector2.Transform(new Vector2(frame.X, frame.Y), table.View.VirtualToWindow);
+        Vector2 b = System.Numerics.Vector2.Transform(new Vector2(frame.Right, frame.Bottom), table.View.VirtualToWindow);
+        canvas.PushClip(new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y));
         DrawCushions(canvas);
+        canvas.PopClip();
         DrawPockets(canvas);
         DrawSights(canvas, cloth);
         DrawSpots(canvas);
@@ -53,22 +61,25 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
     {
         Color cushion = TableArt.ClothColour(table.State.tableNumber);
         var dark = new Color(cushion.R * 0.72f, cushion.G * 0.72f, cushion.B * 0.72f);
-        foreach ((Vector2 from, Vector2 to) in TableLayout.CushionNoses)
+        var light = new Color(cushion.R * 1.25f, cushion.G * 1.25f, cushion.B * 1.25f);
+        foreach (WallCollider wall in table.World.Colliders.OfType<WallCollider>().Where(w => w.Tag == BallTags.Cushion))
         {
-            Vector2 along = Vector2.Normalize(to - from);
-            var outward = new Vector2(-along.Y, along.X) * 0.09f;
-            Vector2 a = TableView.WorldToVirtual(from + outward), b = TableView.WorldToVirtual(to + outward);
-            canvas.Line(a, b, 0.18f * TableView.PixelsPerUnit, dark);
-            canvas.Line(TableView.WorldToVirtual(from + outward * 0.2f), TableView.WorldToVirtual(to + outward * 0.2f), 3f, new Color(cushion.R * 1.2f, cushion.G * 1.2f, cushion.B * 1.2f));
+            Vector2 a = TableView.WorldToVirtual(wall.Start), b = TableView.WorldToVirtual(wall.End);
+            float thick = wall.Thickness * 2f * TableView.PixelsPerUnit;
+            canvas.Line(a, b, thick, dark);
+            canvas.FillCircle(a, thick / 2, dark);
+            canvas.FillCircle(b, thick / 2, dark);
         }
+        foreach (WallCollider wall in table.World.Colliders.OfType<WallCollider>().Where(w => w.Tag == BallTags.Cushion))
+            canvas.Line(TableView.WorldToVirtual(wall.Start), TableView.WorldToVirtual(wall.End), 2f, light);
     }
 
     private static void DrawPockets(ICanvas canvas)
     {
-        for (int i = 0; i < TableLayout.Pockets.Count; i++)
+        foreach (Pocket pocket in Pockets.All)
         {
-            Vector2 c = TableView.WorldToVirtual(TableLayout.Pockets[i]);
-            float r = (TableLayout.PocketRadius(i + 1) + 0.06f) * TableView.PixelsPerUnit;
+            Vector2 c = TableView.WorldToVirtual(pocket.Centre);
+            float r = pocket.HoleRadius * 0.8f * TableView.PixelsPerUnit;
             canvas.FillCircle(c, r + 8, Color.FromBytes(150, 150, 150));
             canvas.FillCircle(c, r + 3, Color.FromBytes(40, 40, 40));
             canvas.FillCircle(c, r, Color.FromBytes(6, 6, 8));
@@ -96,17 +107,17 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
     private static void DrawSpots(ICanvas canvas)
     {
         var mark = Color.FromBytes(255, 255, 255, 70);
-        canvas.FillCircle(TableView.WorldToVirtual(TableLayout.RackApex), 4, mark);
-        canvas.FillCircle(TableView.WorldToVirtual(TableLayout.BreakPosition), 4, mark);
-        Vector2 top = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, TableLayout.Top));
-        Vector2 bottom = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, TableLayout.Bottom));
+        canvas.FillCircle(TableView.WorldToVirtual(TableGeometry.FootSpot), 4, mark);
+        canvas.FillCircle(TableView.WorldToVirtual(BallInHandArea.BreakPosition), 4, mark);
+        Vector2 top = TableView.WorldToVirtual(new Vector2(BallInHandArea.BeforeBreak.MaxX + TableGeometry.BallRadius, TableGeometry.Top));
+        Vector2 bottom = TableView.WorldToVirtual(new Vector2(BallInHandArea.BeforeBreak.MaxX + TableGeometry.BallRadius, TableGeometry.Bottom));
         canvas.Line(top, bottom, 2, mark);
     }
 
     private static void DrawHeadArea(ICanvas canvas)
     {
-        Vector2 a = TableView.WorldToVirtual(new Vector2(BallInHandArea.MinX - TableLayout.BallRadius, BallInHandArea.MaxY + TableLayout.BallRadius));
-        Vector2 b = TableView.WorldToVirtual(new Vector2(BallInHandArea.HeadMaxX + TableLayout.BallRadius, BallInHandArea.MinY - TableLayout.BallRadius));
+        Vector2 a = TableView.WorldToVirtual(new Vector2(BallInHandArea.AfterBreak.MinX - TableGeometry.BallRadius, BallInHandArea.AfterBreak.MaxY + TableGeometry.BallRadius));
+        Vector2 b = TableView.WorldToVirtual(new Vector2(BallInHandArea.BeforeBreak.MaxX + TableGeometry.BallRadius, BallInHandArea.AfterBreak.MinY - TableGeometry.BallRadius));
         var area = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
         canvas.FillRect(area, Color.FromBytes(255, 255, 255, 28));
         canvas.StrokeRoundedRect(area, 4, 3, Color.FromBytes(255, 255, 255, 120));

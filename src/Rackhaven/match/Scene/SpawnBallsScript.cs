@@ -4,6 +4,7 @@ using Rackhaven.Match.Rules;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Physics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -22,17 +23,12 @@ public sealed class SpawnBallsScript(MatchTable table, BallTray tray) : Behaviou
         Log.Info("SpawnBallsScript Start");
         GameManager state = table.State;
         Vector3[] rack = state.roomOwner || !state.receivedInitPositions
-            ? RackBuilder.Rack(table.Random, TableLayout.RackApex, TableLayout.BallRadius)
+            ? RackLayout.Positions(TableGeometry.FootSpot, TableGeometry.BallRadius, 1f, table.Random)
             : state.initPositions;
         for (int n = 0; n < 16; n++)
         {
-            Vector3 at = n == 0 ? TableLayout.BreakPosition : rack[n - 1];
-            SphereBody body = table.World.AddSphere(TableLayout.BallRadius, TableLayout.BallMass, at);
-            body.Tag = n == 0 ? BallTags.CueBall : BallTags.ObjectBall(n);
-            body.Layer = TableLayout.BallLayer;
-            body.FreezePositionZ = true;
-            body.MaxAngularVelocity = SphereBody.DefaultMaxAngularVelocity;
-            body.Material = new PhysicsMaterial(Restitution: 0.95, Friction: 0.05);
+            Vector3 at = n == 0 ? BallInHandArea.BreakPosition : rack[n - 1];
+            SphereBody body = TableBuilder.CreateBall(table.World, n, at);
             GameObject ball = Engine.CreateObject(body.Tag);
             ball.Tag = body.Tag;
             ball.SetParent(GameObject);
@@ -60,16 +56,5 @@ public sealed class SpawnBallsScript(MatchTable table, BallTray tray) : Behaviou
     public LockZPosition CueBall => _balls[0];
 
     /// <summary>Snapshot of all sixteen balls: position, velocity, angular velocity each.</summary>
-    public Vector3[] Snapshot()
-    {
-        var s = new Vector3[48];
-        for (int i = 0; i < 16; i++)
-        {
-            SphereBody b = _balls[i].rigid;
-            s[3 * i] = b.Position;
-            s[3 * i + 1] = b.Velocity;
-            s[3 * i + 2] = b.AngularVelocity;
-        }
-        return s;
-    }
+    public Vector3[] Snapshot() => Net.SnapshotStream.Take(_balls.Select(b => b.rigid).ToArray());
 }

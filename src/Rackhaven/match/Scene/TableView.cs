@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Scene;
 
@@ -33,14 +34,14 @@ public sealed class TableView
     public Vector2 WindowToVirtual(Vector2 window) => Vector2.Transform(window, _fromWindow);
 
     public static Vector2 WorldToVirtual(Vector2 world) =>
-        TableCentreOnScreen + new Vector2(world.X - Play.TableLayout.Centre.X, -(world.Y - Play.TableLayout.Centre.Y)) * PixelsPerUnit;
+        TableCentreOnScreen + new Vector2(world.X - Table.TableGeometry.Centre.X, -(world.Y - Table.TableGeometry.Centre.Y)) * PixelsPerUnit;
 
     public static Vector2 WorldToVirtual(Vector3 world) => WorldToVirtual(new Vector2(world.X, world.Y));
 
     public static Vector2 VirtualToWorld(Vector2 v)
     {
         Vector2 d = (v - TableCentreOnScreen) / PixelsPerUnit;
-        return new Vector2(d.X + Play.TableLayout.Centre.X, -d.Y + Play.TableLayout.Centre.Y);
+        return new Vector2(d.X + Table.TableGeometry.Centre.X, -d.Y + Table.TableGeometry.Centre.Y);
     }
 
     /// <summary>The pointer in world units on the table plane.</summary>

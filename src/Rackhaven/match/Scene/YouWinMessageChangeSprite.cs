@@ -11,7 +11,7 @@ namespace Rackhaven.Match.Scene;
 public sealed class YouWinMessageChangeSprite(MatchTable table) : Renderer
 {
     /// <summary>Length of the banner's animation in game seconds.</summary>
-    public const float AnimationLength = 6f;
+    public const float AnimationLength = 10f;
 
     private float _shownAt;
 

@@ -11,6 +11,9 @@ public interface ICanvas
     int Width { get; }
     int Height { get; }
 
+    /// <summary>Whether drawn pixels reach anyone; pictures made afresh every frame are skipped when not.</summary>
+    bool ShowsPixels { get; }
+
     void Clear(Color color);
 
     void PushTransform(Matrix3x2 transform);

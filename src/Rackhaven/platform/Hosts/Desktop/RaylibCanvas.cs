@@ -13,6 +13,7 @@ internal sealed class RaylibCanvas : ICanvas
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+    public bool ShowsPixels => true;
 
     public void Clear(Color color) => Raylib.ClearBackground(color.ToRaylib());
 

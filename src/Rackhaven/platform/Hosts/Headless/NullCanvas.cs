@@ -3,14 +3,18 @@ using Rackhaven.Platform.Graphics;
 
 namespace Rackhaven.Platform.Hosts.Headless;
 
-/// <summary>A canvas that draws nothing but checks that pushes and pops pair up, as the real one needs.</summary>
-public sealed class NullCanvas(int width, int height) : ICanvas
+/// <summary>
+/// A canvas that draws nothing but checks that pushes and pops pair up, as the real one needs.
+/// A benchmark may have it claim its pixels are seen, so that pictures made every frame are made.
+/// </summary>
+public sealed class NullCanvas(int width, int height, bool showsPixels = false) : ICanvas
 {
     private int _transforms;
     private int _clips;
 
     public int Width { get; } = width;
     public int Height { get; } = height;
+    public bool ShowsPixels { get; } = showsPixels;
     public int DrawCalls { get; private set; }
 
     public void BeginFrame()

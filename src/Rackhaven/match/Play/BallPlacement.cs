@@ -1,20 +1,12 @@
 using System.Numerics;
+using Rackhaven.Match.Table;
 
 namespace Rackhaven.Match.Play;
 
-/// <summary>Where the cue ball may be put by hand, and how it is put back after a foul.</summary>
-public static class BallInHandArea
+/// <summary>How the cue ball is dragged by hand within its area, and how it is put back after a foul.</summary>
+public static class BallPlacement
 {
-    public const float MinX = -5.16514f;
-    public const float HeadMaxX = -2.73561f;
-    public const float MaxX = 5.20287f;
-    public const float MinY = -3.09762f;
-    public const float MaxY = 1.80468f;
-
-    /// <summary>Closest a placed cue ball may come to an object ball, centre to centre.</summary>
-    public const float Clearance = 0.38f;
-
-    public static float MaxXFor(bool ballsStriked) => ballsStriked ? MaxX : HeadMaxX;
+    private const float Clearance = BallInHandArea.Clearance;
 
     /// <summary>
     /// One drag step: the finger point held to the area, or null when the finger or that place
@@ -22,7 +14,8 @@ public static class BallInHandArea
     /// </summary>
     public static Vector3? DragStep(Vector2 finger, Vector3 cueBall, bool ballsStriked, IEnumerable<Vector2> objectBalls)
     {
-        var target = new Vector2(Math.Clamp(finger.X, MinX, MaxXFor(ballsStriked)), Math.Clamp(finger.Y, MinY, MaxY));
+        Vector3 held = BallInHandArea.For(ballsStriked).Clamp(new Vector3(finger, cueBall.Z));
+        var target = new Vector2(held.X, held.Y);
         foreach (Vector2 ball in objectBalls)
             if (Vector2.Distance(finger, ball) < Clearance || Vector2.Distance(target, ball) < Clearance) return null;
         return new Vector3(target, cueBall.Z);

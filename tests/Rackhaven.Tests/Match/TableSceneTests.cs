@@ -1,0 +1,169 @@
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Match.Rules;
+using Rackhaven.Match.Table;
+using Rackhaven.Tests.Storage;
+
+namespace Rackhaven.Tests.Match;
+
+/// <summary>The table scene in the headless host: what a player sees and can do.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class TableSceneTests
+{
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void Deflection_lines_show_below_table_7(int tableNumber, bool shown)
+    {
+        using var t = new OfflineTable(tableNumber: tableNumber);
+
+        Assert.True(t.Cue.GuideVisible && t.Cue.ballCollideFirst, "the break aims at the rack");
+        Assert.Equal(shown, t.State.showTargetLines);
+        Assert.Equal(tableNumber > 1, t.State.callPocketBlack);
+    }
+
+    [Fact]
+    public void A_ball_of_the_other_group_is_marked_wrong_and_the_eight_ball_never_is()
+    {
+        using var t = new OfflineTable();
+        int aimed = t.Cue.AimedBall;
+        t.State.playersHaveTypes = true;
+        t.State.ownSolids = !BallTags.IsSolid(aimed);
+
+        t.Cue.drawTargetLines();
+
+        Assert.Equal(aimed != BallTags.EightBall, t.Cue.WrongBallShown);
+        Assert.Equal(aimed == BallTags.EightBall, t.Cue.ballCollideFirst);
+    }
+
+    [Fact]
+    public void When_the_guide_ray_meets_nothing_within_10_units_the_lines_stay_where_they_were()
+    {
+        using var t = new OfflineTable();
+        Vector3 before = t.Cue.endPosition;
+        t.ClearTableBut();
+        t.Balls.CueBall.PlaceOnCloth(new Vector3(BallInHandArea.AfterBreak.MinX, TableGeometry.Bottom + 0.37f, TableGeometry.BallDepth));
+
+        t.Cue.SetCueAngle(0);
+
+        Assert.Equal(before, t.Cue.endPosition);
+    }
+
+    [Fact]
+    public void A_press_without_a_pull_shoots_nothing_and_a_full_pull_strikes_at_full_strength()
+    {
+        using var t = new OfflineTable();
+
+        t.PullPower(0);
+        t.Host.RunFor(0.5f);
+        Assert.Equal(0, t.Table.Shots);
+        Assert.True(t.Cue.ReadyToShoot);
+
+        t.PullPower(ShotPowerScript_FullPull + 50);
+        t.Host.Step();
+
+        Assert.Equal(1, t.Table.Shots);
+        Assert.Equal(50, t.Cue.steps);
+        Assert.False(t.State.hasCueInHand);
+        Assert.True(t.State.stopTimer);
+    }
+
+    private const float ShotPowerScript_FullPull = Rackhaven.Match.Scene.ShotPowerScript.FullPull;
+
+    [Fact]
+    public void A_touch_on_the_cue_ball_without_ball_in_hand_does_nothing()
+    {
+        using var t = new OfflineTable();
+        t.State.hasCueInHand = false;
+        Vector3 at = t.Cue.CueBallPosition;
+
+        t.Cue.OnMouseDownFromChild();
+        t.Cue.OnMouseDragFromChild(new Vector2(-4, 1));
+        t.Cue.OnMouseUpFromChild();
+
+        Assert.Equal(at, t.Cue.CueBallPosition);
+        Assert.False(t.Cue.movingWhiteBall);
+    }
+
+    [Fact]
+    public void Before_the_break_the_cue_ball_cannot_be_dragged_past_the_head_string()
+    {
+        using var t = new OfflineTable();
+
+        t.Cue.OnMouseDownFromChild();
+        t.Cue.OnMouseDragFromChild(new Vector2(0, 0));
+        t.Cue.OnMouseUpFromChild();
+
+        Assert.Equal(BallInHandArea.BeforeBreak.MaxX, t.Cue.CueBallPosition.X, 5);
+        Assert.True(t.Cue.controlsShown);
+    }
+
+    [Fact]
+    public void A_chosen_spin_is_cleared_when_the_next_turn_starts()
+    {
+        using var t = new OfflineTable();
+        t.Spin.Open();
+        t.Spin.SetPoint(new Vector2(5, 0));
+        Assert.NotEqual(Vector3.Zero, t.Cue.trickShotAdd);
+
+        t.Cue.TimeRanOut();
+
+        Assert.Equal(Vector3.Zero, t.Cue.trickShotAdd);
+        Assert.Equal(Vector2.Zero, t.Spin.circle2);
+        Assert.Equal(2, t.State.offlinePlayerTurn);
+        Assert.True(t.State.hasCueInHand);
+        t.Host.RunFor(2.6f);
+        Assert.Equal("You " + StaticStrings.runOutOfTime, t.Hud.Messages.Current);
+    }
+
+    [Fact]
+    public void Balls_potted_before_the_strip_exists_show_grey_and_player_ones_group_stays_on_the_left()
+    {
+        using var t = new OfflineTable();
+        t.State.ballsStriked = true;
+        t.Table.Referee.BallEnteredTrigger(BallTags.ObjectBall(12), "Pot1");
+        Assert.False(t.Strip.potedBallsVisible);
+
+        // Player 2 takes the solids with a clean pot: player 1 has the stripes, shown on the left.
+        t.State.offlinePlayerTurn = 2;
+        t.Table.Referee.BeginShooterTurn();
+        t.Table.Referee.CueBallTouched(BallTags.ObjectBall(3));
+        t.Table.Referee.BallEnteredTrigger(BallTags.ObjectBall(3), "Pot2");
+        t.Table.Referee.checkShot();
+
+        Assert.True(t.Strip.potedBallsVisible);
+        Assert.False(t.Strip.ownSolid);
+        Assert.True(t.Strip.IsGrey(11) && t.Strip.IsGrey(2));
+        Assert.False(t.Strip.IsGrey(7));
+    }
+
+    [Fact]
+    public void Balls_potted_in_one_shot_reach_the_tray_rail_two_seconds_apart_in_pot_order()
+    {
+        using var t = new OfflineTable();
+        var balls = t.Balls.balls;
+
+        t.Tray.Add(balls[4]);
+        t.Tray.Add(balls[9]);
+        t.Tray.Add(balls[2]);
+        t.Host.RunFor(4f);
+
+        Assert.Equal([4, 9, 2], t.Tray.Rail.Select(r => r.Ball.ballNumber));
+        for (int i = 1; i < 3; i++) Assert.True(t.Tray.Rail[i].EnteredAt - t.Tray.Rail[i - 1].EnteredAt >= 2f);
+    }
+
+    [Fact]
+    public void A_missed_shot_hands_player_two_the_table_with_ball_in_hand()
+    {
+        using var t = new OfflineTable();
+        t.State.ballsStriked = true;
+        t.ClearTableBut(5);
+        t.Cue.SetCueAngle(90);
+
+        t.PullPower(40);
+        Assert.True(t.RunUntil(() => t.State.offlinePlayerTurn == 2 && t.Cue.ReadyToShoot));
+
+        Assert.True(t.State.hasCueInHand);
+        Assert.True(t.Cue.isServer);
+    }
+}
