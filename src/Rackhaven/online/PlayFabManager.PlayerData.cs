@@ -30,7 +30,7 @@ public sealed partial class PlayFabManager
         Log.Info("coin addCoinsRequest " + count);
         if (State.offlineMode) return;
         State.coinsCount = (int)Math.Clamp((long)State.coinsCount + count, 0, int.MaxValue);
-        Backend.Send(new WritePlayerDataRequest(new() { ["Coins"] = State.coinsCount.ToString(CultureInfo.InvariantCulture) }, DataPermission.Public), _ =>
+        Writes.Send(new WritePlayerDataRequest(new() { ["Coins"] = State.coinsCount.ToString(CultureInfo.InvariantCulture) }, DataPermission.Public), _ =>
         {
             updateCoinsTextMenu();
             Log.Info("Coins updated successfull ");

@@ -203,7 +203,7 @@ public sealed partial class PlayFabManager
             error => Log.Error("Title Display name updated error: " + error.Code));
 
     private void WritePublicData(Dictionary<string, string> values, Action? written = null, string? what = null) =>
-        Backend.Send(new WritePlayerDataRequest(values, DataPermission.Public), _ =>
+        Writes.Send(new WritePlayerDataRequest(values, DataPermission.Public), _ =>
         {
             Log.Info(what is null ? "Data updated successfull " : what);
             written?.Invoke();

@@ -17,6 +17,7 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
     public const string ObjectName = "PlayFabManager";
 
     private BackendClient? _backend;
+    private OrderedDataWrites? _writes;
     private RoomClient? _rooms;
     private Rackhaven.Match.Online.RoomEventTransport? _transport;
 
@@ -31,6 +32,8 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
     public OnlineContext Context => context;
 
     public BackendClient Backend => _backend ?? throw new InvalidOperationException("The backbone has not woken yet");
+
+    private OrderedDataWrites Writes => _writes ?? throw new InvalidOperationException("The backbone has not woken yet");
 
     /// <summary>The room service client, from the first <see cref="Connect"/> on.</summary>
     public RoomClient? Rooms => _rooms;
@@ -54,6 +57,7 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
         Instance = this;
         Engine.DontDestroyOnLoad(GameObject);
         _backend = new BackendClient(context.Server.Backend, Engine.MainThread);
+        _writes = new OrderedDataWrites(_backend);
     }
 
     protected internal override void Start()
