@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly IReadOnlyDictionary<string, Func<int>> Benchmarks = new SortedDictionary<string, Func<int>>
     {
+        ["--gallery"] = GalleryBenchmark.Run,
         ["--physics"] = PhysicsBenchmark.Run,
     };
 

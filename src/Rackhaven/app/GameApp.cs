@@ -32,6 +32,7 @@ public static class GameApp
             else onlinePlay.BuildTable(scene);
         });
         Register(engine, SceneNames.WinnerScene, onlinePlay.BuildResult);
+        UIGalleryScene.Register((name, build) => Register(engine, name, build));
         bool straightToTable = options.Offline || options.VsComputer || options.Autoplay && !options.StartsOnline;
         string start = options.Scene ?? (straightToTable ? SceneNames.GameScene : SceneNames.LoginSplash);
         if (!engine.Scenes.IsRegistered(start))

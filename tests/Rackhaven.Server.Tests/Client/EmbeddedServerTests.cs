@@ -58,8 +58,26 @@ public sealed class EmbeddedServerTests
 
     private static int FreePort()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        // The server takes the HTTP port and the two UDP ports after it: all three must be free.
+        while (true)
+        {
+            using var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            if (port + 2 <= IPEndPoint.MaxPort && UdpFree(port + 1) && UdpFree(port + 2)) return port;
+        }
+    }
+
+    private static bool UdpFree(int port)
+    {
+        try
+        {
+            using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 }

@@ -140,7 +140,13 @@ public sealed class GameEngine
             foreach (var b in ready) _toStart.Remove(b);
             foreach (var b in ready)
             {
-                if (!b.Live || b.Started) continue;
+                if (b.Started) continue;
+                // Switched off by an earlier Start of this pass: it starts when it next runs.
+                if (!b.Live)
+                {
+                    _toStart.Add(b);
+                    continue;
+                }
                 b.Started = true;
                 b.Start();
             }

@@ -88,7 +88,7 @@ internal sealed class RaylibCanvas : ICanvas
     }
 
     public void DrawText(IFont font, string text, Vector2 topLeft, float size, Color color) =>
-        ((RaylibFont)font).Draw(text, topLeft, size, color.ToRaylib());
+        ((IRaylibFont)font).Draw(text, topLeft, size, color.ToRaylib());
 
     public void EndFrame()
     {

@@ -1,38 +1,71 @@
 using System.Numerics;
-using Rackhaven.Platform.Graphics;
 using Raylib_cs;
 
 namespace Rackhaven.Platform.Hosts.Desktop;
 
-/// <summary>A TTF rasterised once at a large size and scaled down when drawn, so every UI size stays crisp enough.</summary>
-internal sealed class RaylibFont : IFont
+/// <summary>
+/// A TTF rasterised at a few sizes; each text is drawn from the smallest atlas at least as large
+/// as asked, so small captions and big titles both stay crisp. Only the characters the file
+/// really has are loaded, so <see cref="HasGlyph"/> is true.
+/// </summary>
+internal sealed class RaylibFont : IRaylibFont
 {
     private const float Spacing = 0f;
-    private readonly Font _font;
-    private readonly HashSet<int> _codepoints;
 
-    private RaylibFont(string name, Font font, HashSet<int> codepoints)
+    /// <summary>
+    /// The line box every face is fitted to (that of DejaVu Sans): a size of s means letters as
+    /// big as DejaVu's at s, whatever the face's own ascent and descent.
+    /// </summary>
+    private static readonly TrueTypeFile.LineMetrics Reference = new(0.928f, 1.164f);
+
+    private readonly (int Size, Font Font)[] _atlases;
+    private readonly HashSet<int> _codepoints;
+    private readonly float _sizeFactor;
+    private readonly float _raise;
+
+    private RaylibFont(string name, (int, Font)[] atlases, HashSet<int> codepoints, TrueTypeFile.LineMetrics? metrics)
     {
         Name = name;
-        _font = font;
+        _atlases = atlases;
         _codepoints = codepoints;
+        var m = metrics ?? Reference;
+        _sizeFactor = m.Line / Reference.Line;
+        // In em of the reference size: how much higher this face's baseline sits in its taller box.
+        _raise = (m.Ascent - Reference.Ascent) / Reference.Line;
     }
 
     public string Name { get; }
 
-    public static RaylibFont Load(string path, int baseSize, int[] codepoints)
+    public static RaylibFont Load(string path, int[] sizes, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibFont(Path.GetFileNameWithoutExtension(path), font, [.. codepoints]);
+        var present = TrueTypeFile.Covered(path, codepoints);
+        var atlases = sizes.Order().Select(size =>
+        {
+            var font = Raylib.LoadFontEx(path, size, present, present.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return (size, font);
+        }).ToArray();
+        return new RaylibFont(Path.GetFileNameWithoutExtension(path), atlases, [.. present], TrueTypeFile.Metrics(path));
     }
 
-    public static RaylibFont BuiltIn() => new("raylib", Raylib.GetFontDefault(), [.. Enumerable.Range(32, 95)]);
+    public static RaylibFont BuiltIn() => new("raylib", [(10, Raylib.GetFontDefault())], [.. Enumerable.Range(32, 95)], null);
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing);
+    // Measuring scales linearly with size, so one atlas measures for all; the height is the line the caller asked for.
+    public Vector2 Measure(string text, float size) => new(Raylib.MeasureTextEx(_atlases[^1].Font, text, size * _sizeFactor, Spacing).X, size);
 
     public bool HasGlyph(int codepoint) => _codepoints.Contains(codepoint);
 
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing, color);
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        float drawSize = size * _sizeFactor;
+        var at = topLeft with { Y = topLeft.Y - size * _raise };
+        Raylib.DrawTextEx(AtlasFor(drawSize), text, at, drawSize, Spacing, color);
+    }
+
+    private Font AtlasFor(float size)
+    {
+        foreach (var (atlasSize, font) in _atlases)
+            if (atlasSize >= size * 0.95f) return font;
+        return _atlases[^1].Font;
+    }
 }

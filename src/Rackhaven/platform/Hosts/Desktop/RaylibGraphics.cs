@@ -5,12 +5,15 @@ namespace Rackhaven.Platform.Hosts.Desktop;
 
 internal sealed class RaylibGraphics : IGraphics
 {
-    private const int FontBaseSize = 64;
+    /// <summary>Atlas sizes in pixels: the interface draws text from about 18 to 90 pixels high.</summary>
+    private static readonly int[] FontSizes = [32, 64, 96];
 
     public RaylibGraphics()
     {
-        DefaultFont = LoadOrFallBack(FontLocator.FindUiFont(), FontLocator.LatinCodepoints(), "interface");
-        ArabicFont = LoadOrFallBack(FontLocator.FindArabicFont(), FontLocator.ArabicCodepoints(), "Arabic");
+        var latin = LoadOrFallBack(FontLocator.FindUiFont(), FontLocator.LatinCodepoints(), "interface");
+        var arabic = LoadOrFallBack(FontLocator.FindArabicFont(), FontLocator.ArabicCodepoints(), "Arabic");
+        DefaultFont = latin;
+        ArabicFont = new FallbackFont(arabic, latin);
     }
 
     public IFont DefaultFont { get; }
@@ -20,7 +23,7 @@ internal sealed class RaylibGraphics : IGraphics
 
     public ITexture CreateTexture(Image image) => new RaylibTexture(image);
 
-    private static IFont LoadOrFallBack(string? path, int[] codepoints, string purpose)
+    private static IRaylibFont LoadOrFallBack(string? path, int[] codepoints, string purpose)
     {
         if (path is null)
         {
@@ -28,6 +31,6 @@ internal sealed class RaylibGraphics : IGraphics
             return RaylibFont.BuiltIn();
         }
         Log.Info($"Using {purpose} font {path}");
-        return RaylibFont.Load(path, FontBaseSize, codepoints);
+        return RaylibFont.Load(path, FontSizes, codepoints);
     }
 }

@@ -1,0 +1,7 @@
+namespace PellorUiFramework;
+
+public enum ButtonState
+{
+    Enabled = 0,
+    Disabled = 1,
+}
