@@ -59,9 +59,21 @@ public sealed class OnlinePlay(GameEngine engine, GameOptions options)
 
     private void ToResult() => engine.Scenes.LoadScene(SceneNames.WinnerScene);
 
+    /// <summary>
+    /// Both asked for a rematch: the room owner racks again at once; the other side waits for
+    /// that new rack, or its table would start from a layout of its own.
+    /// </summary>
     private void Rematch()
     {
-        if (PlayFabManager.Instance is { } backbone) backbone.InMatch = true;
+        if (PlayFabManager.Instance is not { } backbone) return;
+        backbone.InMatch = true;
+        if (State.roomOwner) engine.Scenes.LoadScene(SceneNames.GameScene);
+        else backbone.StartRoutine(LoadTableWhenRacked());
+    }
+
+    private System.Collections.IEnumerator LoadTableWhenRacked()
+    {
+        yield return Wait.Until(() => State.receivedInitPositions);
         engine.Scenes.LoadScene(SceneNames.GameScene);
     }
 }

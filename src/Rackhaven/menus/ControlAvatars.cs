@@ -34,6 +34,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     private float _speed1 = speed;
     private bool _changedAvatar;
     private bool _startedGame;
+    private bool _inBackground;
     private string _myStake = "";
     private string _opponentStake = "00";
     private string _pot = "00";
@@ -90,6 +91,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
 
     protected internal override void Update()
     {
+        TellPause();
         if (!Visible || _startedGame) return;
         if (foundPlayer) SlowDown();
         if (_startedGame) return;
@@ -100,6 +102,15 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
             _cellY[i] = _cellY[_lastAvatar] + CellSize - (i == 0 ? _speed1 : 0f);
             _lastAvatar = i;
         }
+    }
+
+    /// <summary>While the panel is up, the opponent hears at once when this app goes to the background and when it is back.</summary>
+    private void TellPause()
+    {
+        bool inBackground = Engine.Input.InBackground;
+        if (inBackground == _inBackground) return;
+        _inBackground = inBackground;
+        if (Visible) backbone.SendPauseNotice(inBackground ? Rackhaven.Match.Net.MatchEvent.LobbyPaused : Rackhaven.Match.Net.MatchEvent.LobbyResumed);
     }
 
     private void SlowDown()
