@@ -64,6 +64,8 @@ public static class Program
         host.Engine.Scenes.SceneLoaded += (_, _) => LocalSettings.Current.Save();
         Log.Info($"Rackhaven started ({(options.Headless ? "headless" : "window")}, profile {options.Profile})");
         int code = host.Run(options.Frames, options.ScreenshotPath);
+        // The opponent learns at once that this player has gone, rather than after the room's time-out.
+        PoolGame.PlayFabManager.Instance?.OnApplicationQuit();
         return code != 0 ? code : autostart.ExitCode;
     }
 }

@@ -81,6 +81,12 @@ public sealed partial class PlayFabManager(OnlineContext context) : Behaviour, I
         Engine.Destroy(GameObject);
     }
 
+    public void OnApplicationQuit()
+    {
+        Log.Info("OnApplicationQuit");
+        Dispose();
+    }
+
     public void Dispose()
     {
         if (Instance == this) Instance = null;
