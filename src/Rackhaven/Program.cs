@@ -32,10 +32,19 @@ public static class Program
             using var profile = PlayerProfile.Open(options.Profile);
             using var jsonFiles = PellorUiFramework.JSONHelper.Use(profile.Folder);
             if (options.Seed is { } seed) PellorUiFramework.ExtensionUtils.rng = new Random(seed);
-            if (options.Headless)
-                return RunOn(new HeadlessHost(), options);
-            using var desktop = new DesktopHost(options.WindowWidth, options.WindowHeight);
-            return RunOn(desktop, options);
+            // Before the first frame, while nothing else runs: the window and the frame loop own this thread afterwards.
+            OnlineServices? online = PlaysOnline(options) ? OnlineServices.OpenAsync(options, profile, CancellationToken.None).GetAwaiter().GetResult() : null;
+            try
+            {
+                if (options.Headless)
+                    return RunOn(new HeadlessHost(), options, online);
+                using var desktop = new DesktopHost(options.WindowWidth, options.WindowHeight);
+                return RunOn(desktop, options, online);
+            }
+            finally
+            {
+                online?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         catch (Exception e) when (e is OptionsException or HostException or IOException or UnauthorizedAccessException)
         {
@@ -44,12 +53,19 @@ public static class Program
         }
     }
 
-    private static int RunOn(IHost host, GameOptions options)
+    /// <summary>Straight into an offline table needs no server; everything else signs in.</summary>
+    private static bool PlaysOnline(GameOptions options) =>
+        options.StartsOnline || options.Server is not null || !(options.Offline || options.VsComputer || options.Autoplay);
+
+    private static int RunOn(IHost host, GameOptions options, OnlineServices? online)
     {
-        GameApp.Install(host.Engine, options);
+        var autostart = GameApp.Install(host.Engine, options, online?.Context);
         // Settings reach the disk at every scene change, so a crash loses at most one scene's changes.
         host.Engine.Scenes.SceneLoaded += (_, _) => LocalSettings.Current.Save();
         Log.Info($"Rackhaven started ({(options.Headless ? "headless" : "window")}, profile {options.Profile})");
-        return host.Run(options.Frames, options.ScreenshotPath);
+        int code = host.Run(options.Frames, options.ScreenshotPath);
+        // The opponent learns at once that this player has gone, rather than after the room's time-out.
+        PoolGame.PlayFabManager.Instance?.OnApplicationQuit();
+        return code != 0 ? code : autostart.ExitCode;
     }
 }

@@ -1,5 +1,8 @@
 using PellorUiFramework;
+using PoolGame;
 using Rackhaven.App.Scenes;
+using Rackhaven.Match;
+using Rackhaven.Menus;
 using Rackhaven.Platform.Engine;
 
 namespace Rackhaven.App;
@@ -7,14 +10,30 @@ namespace Rackhaven.App;
 /// <summary>Wires the game's scenes into an engine and starts the first one.</summary>
 public static class GameApp
 {
-    public static void Install(GameEngine engine, GameOptions options)
+    /// <param name="online">The server to play on; null when this run plays offline only.</param>
+    /// <returns>What the command line's online start reports when the run ends.</returns>
+    public static OnlineAutostart Install(GameEngine engine, GameOptions options, OnlineContext? online = null)
     {
         var offline = new OfflinePlay(engine, options);
-        Register(engine, SceneNames.LoginSplash, LoginSplashScene.Build);
-        Register(engine, SceneNames.Menu, MenuScene.Builder(offline.Start));
-        Register(engine, SceneNames.GameScene, offline.BuildTable);
+        var onlinePlay = new OnlinePlay(engine, options);
+        var autostart = new OnlineAutostart(engine, options);
+        var actions = new MenuActions(
+            offline.Start,
+            () => PlayFabManager.Instance?.SwitchAccount());
+        Register(engine, SceneNames.LoginSplash, scene =>
+        {
+            LoginSplashScene.Builder(online)(scene);
+            autostart.SignInSceneLoaded();
+        });
+        Register(engine, SceneNames.Menu, MenuScene.Builder(actions, autostart.MenuStarted));
+        Register(engine, SceneNames.GameScene, scene =>
+        {
+            if (GameManager.Instance.offlineMode) offline.BuildTable(scene);
+            else onlinePlay.BuildTable(scene);
+        });
+        Register(engine, SceneNames.WinnerScene, onlinePlay.BuildResult);
         UIGalleryScene.Register((name, build) => Register(engine, name, build));
-        bool straightToTable = options.Offline || options.Autoplay || options.VsComputer;
+        bool straightToTable = options.Offline || options.VsComputer || options.Autoplay && !options.StartsOnline;
         string start = options.Scene ?? (straightToTable ? SceneNames.GameScene : SceneNames.LoginSplash);
         if (!engine.Scenes.IsRegistered(start))
             throw new OptionsException($"--scene: no scene named '{start}' (scenes: {string.Join(", ", engine.Scenes.RegisteredNames)})");
@@ -30,6 +49,7 @@ public static class GameApp
             engine.Scenes.SceneLoaded += Apply;
         }
         engine.Scenes.LoadScene(start);
+        return autostart;
     }
 
     /// <summary>Every scene carries the long-lived services; the copies a later scene brings destroy themselves.</summary>

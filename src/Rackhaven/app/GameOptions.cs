@@ -24,6 +24,11 @@ public sealed record GameOptions
     public bool VsComputer { get; init; }
     public bool Autoplay { get; init; }
     public ComputerStrength Strength { get; init; } = ComputerStrength.Medium;
+    public Uri? Server { get; init; }
+    public bool Online { get; init; }
+    public int Table { get; init; }
+    public bool PrivateTable { get; init; }
+    public string? RoomCode { get; init; }
 
     public const string Usage =
         """
@@ -35,12 +40,17 @@ public sealed record GameOptions
           --scene NAME        start in that scene
           --window WxH        window size in pixels, e.g. 1600x900
           --seed N            seed for everything random in the game
-          --lang CODE         play in en, fr, de, es, it, pt or ar, as if chosen in the settings
           --offline           straight into an offline match of two players on this computer
           --vs-computer       the computer plays for player 2
           --autoplay          the computer plays both sides; with --headless one match is
                               played, its result printed, and the game exits
           --strength LEVEL    how well the computer plays: easy, medium or hard
+          --server URL        play on that server (else the one on this machine, started if needed)
+          --online            after sign-in, search a random opponent at once (see --table)
+          --table N           the table to play at, 0 to 7 (default 0)
+          --private-table     after sign-in, open a private table and print its room code
+          --room-code CODE    after sign-in, join the private table with that code
+          --lang CODE         play in en, fr, de, es, it, pt or ar, as if chosen in the settings
           --help              show this text
         """;
 
@@ -69,13 +79,40 @@ public sealed record GameOptions
                 "--vs-computer" => options with { VsComputer = true },
                 "--autoplay" => options with { Autoplay = true },
                 "--strength" => options with { Strength = StrengthLevel(Value()) },
+                "--server" => options with { Server = ServerUrl(Value()) },
+                "--online" => options with { Online = true },
+                "--table" => options with { Table = TableIndex(Value()) },
+                "--private-table" => options with { PrivateTable = true },
+                "--room-code" => options with { RoomCode = RoomCodeText(Value()) },
                 _ => throw new OptionsException($"unknown option '{arg}' (see --help)"),
             };
         }
         if (options.Headless && options.ScreenshotPath is not null)
             throw new OptionsException("--screenshot needs a window and cannot be combined with --headless");
+        if ((options.Online ? 1 : 0) + (options.PrivateTable ? 1 : 0) + (options.RoomCode is null ? 0 : 1) > 1)
+            throw new OptionsException("--online, --private-table and --room-code each start a different match; give one");
+        if (options.Offline && (options.Online || options.PrivateTable || options.RoomCode is not null))
+            throw new OptionsException("--offline cannot be combined with --online, --private-table or --room-code");
         return options;
     }
+
+    /// <summary>The match starts on its own after sign-in: a random search or a private table.</summary>
+    public bool StartsOnline => Online || PrivateTable || RoomCode is not null;
+
+    private static Uri ServerUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri
+            : throw new OptionsException($"--server needs an http:// or https:// address, not '{text}'");
+
+    private static int TableIndex(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v < PoolGame.TableCatalog.Count
+            ? v
+            : throw new OptionsException($"--table needs a table number from 0 to {PoolGame.TableCatalog.Count - 1}, not '{text}'");
+
+    private static string RoomCodeText(string text) =>
+        text.Length == 4 && text.All(char.IsAsciiDigit)
+            ? text
+            : throw new OptionsException($"--room-code needs the four digits of a room code, not '{text}'");
 
     private static ComputerStrength StrengthLevel(string text) =>
         Enum.TryParse(text, ignoreCase: true, out ComputerStrength level) && Enum.IsDefined(level) && !char.IsDigit(text[0])

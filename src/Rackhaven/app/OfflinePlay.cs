@@ -11,12 +11,14 @@ namespace Rackhaven.App;
 public sealed class OfflinePlay(GameEngine engine, GameOptions options)
 {
     private int _seed = options.Seed ?? Environment.TickCount;
+    private bool _vsComputer = options.VsComputer;
 
-    public bool ComputerPlays(int player) => options.Autoplay || (options.VsComputer && player == 2);
+    public bool ComputerPlays(int player) => options.Autoplay || (_vsComputer && player == 2);
 
-    /// <summary>The menu's offline entry: a fresh match at table 0, player 1 breaking.</summary>
-    public void Start()
+    /// <summary>The menu's offline entry: a fresh match at table 0, player 1 breaking; the computer plays player 2 when asked.</summary>
+    public void Start(bool vsComputer)
     {
+        _vsComputer = vsComputer;
         Prepare();
         engine.Scenes.LoadScene(SceneNames.GameScene);
     }
@@ -50,7 +52,7 @@ public sealed class OfflinePlay(GameEngine engine, GameOptions options)
         state.resetAllData();
         engine.Clock.TimeScale = 1f;
         // A window left to the computer is a demo: the next match follows at once.
-        if (options.Autoplay) Start();
+        if (options.Autoplay) Start(_vsComputer);
         else engine.Scenes.LoadScene(SceneNames.Menu);
     }
 }

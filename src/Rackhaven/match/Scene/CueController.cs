@@ -26,6 +26,9 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     private int _updateCount;
     private SnapshotStream? _stream;
     private SnapshotReplay? _replay;
+
+    /// <summary>Online: the watcher's replay of the shooter's snapshots.</summary>
+    public SnapshotReplay? Replay => _replay;
     private Vector2 _touchMousePos;
     private bool _isFirstTouch;
     private Vector2 _previousPointer;
@@ -78,6 +81,15 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
 
     /// <summary>A turn began for the player who shoots next (offline: 1 or 2).</summary>
     public event Action<int>? TurnStarted;
+
+    /// <summary>Online: this side's shot ended after the watcher reported; the final snapshot has gone out.</summary>
+    public event Action? ShotEnded;
+
+    /// <summary>Online: this side's clock ran out while it was to shoot.</summary>
+    public event Action? ClockRanOut;
+
+    /// <summary>Online: the watcher reported that its replay of this side's shot came to rest.</summary>
+    public bool opponentBallsStoped { get; set; }
 
     /// <summary>The match ended; the argument is the winning player (offline: 1 or 2).</summary>
     public event Action<int>? MatchDecided;
@@ -135,7 +147,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         }
         if (!isServer) _replay?.FrameUpdate();
         _updateCount = (_updateCount + 1) % 10;
-        if (_updateCount == 0 && dataSent && spawn.AllAtRest) EndShot();
+        if (_updateCount == 0 && dataSent && (State.offlineMode || opponentBallsStoped) && spawn.AllAtRest) EndShot();
     }
 
     /// <summary>Aiming by drag runs after the table's controls had their chance to take the press.</summary>
@@ -289,8 +301,10 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         dataSent = false;
         cuePullBack = 0;
         shotMyTurnDone = false;
+        opponentBallsStoped = false;
         table.Sender.Send(MatchEvent.FinalSnapshot, spawn.Snapshot());
         if (State.offlineMode) Invoke("turnMessages", 0.1f, () => setTurnOffline(showTurnMessage: true));
+        else ShotEnded?.Invoke();
     }
 
     /// <summary>The offline hand-over after the balls stopped or the clock ran out.</summary>
@@ -352,13 +366,19 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         if (MatchOver) return;
         Power?.Reset();
         if (hud.Spin is { } spin) spin.Close();
-        if (!State.offlineMode || ballsInMovement) return;
+        if (ballsInMovement) return;
+        if (!State.offlineMode)
+        {
+            if (Referee.isServer) ClockRanOut?.Invoke();
+            return;
+        }
         State.wasFault = true;
         hud.showMessage("You " + StaticStrings.runOutOfTime);
         setTurnOffline(showTurnMessage: true);
     }
 
-    private void EndMatch(int winner)
+    /// <summary>Ends the match with the banner; online, player 1 is this side.</summary>
+    public void EndMatch(int winner)
     {
         MatchOver = true;
         HideAllControllers();

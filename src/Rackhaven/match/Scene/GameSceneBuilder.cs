@@ -11,6 +11,8 @@ public static class GameSceneBuilder
     {
         GameManager state = GameManager.Instance;
         var table = new MatchTable(state, new Random(setup.Seed), new TableSounds(scene.Engine.Audio));
+        // Before the balls are made: the room owner's rack goes out as they are placed.
+        table.Sender.Transport = setup.Transport;
 
         GameObject root = scene.CreateObject("Table");
         root.AddComponent(new SetTableTexture(table) { SortOrder = 0 });

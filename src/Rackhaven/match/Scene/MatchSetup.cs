@@ -6,12 +6,14 @@ namespace Rackhaven.Match.Scene;
 /// <param name="ComputerPlays">Whether the computer plays for player 1 or 2.</param>
 /// <param name="Decided">Told the result when the banner goes up.</param>
 /// <param name="Finished">Called when the banner's animation has played.</param>
+/// <param name="Transport">Online: the room the table's events go to; null offline.</param>
 public sealed record MatchSetup(
     Func<int, bool> ComputerPlays,
     ComputerStrength Strength,
     int Seed,
     Action<MatchResult>? Decided,
-    Action Finished);
+    Action Finished,
+    Net.IRoomTransport? Transport = null);
 
 /// <summary>How a match ended: the winning player (offline 1 or 2), the shots played and the fouls called.</summary>
 public sealed record MatchResult(int Winner, int Shots, int Fouls)

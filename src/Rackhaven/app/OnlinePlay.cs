@@ -1,0 +1,79 @@
+using PoolGame;
+using Rackhaven.Match;
+using Rackhaven.Match.Online;
+using Rackhaven.Match.Scene;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+
+namespace Rackhaven.App;
+
+/// <summary>
+/// Online matches: the table on the room's events with the entry fee taken at its start, and the
+/// result screen with the payout, quick chat and rematch. With --headless --autoplay the computer
+/// plays this side, the result line is printed once the prize is settled, and the game ends.
+/// </summary>
+public sealed class OnlinePlay(GameEngine engine, GameOptions options)
+{
+    private int _seed = options.Seed ?? Environment.TickCount;
+
+    private static GameManager State => GameManager.Instance;
+
+    public void BuildTable(Scene scene)
+    {
+        if (PlayFabManager.Instance is not { } backbone)
+        {
+            Log.Error("An online table without the online backbone; back to sign-in");
+            engine.Scenes.LoadScene(SceneNames.LoginSplash);
+            return;
+        }
+        var setup = new MatchSetup(_ => options.Autoplay, options.Strength, _seed++, null, ToResult, backbone.RoomTransport);
+        MatchTable table = GameSceneBuilder.Build(scene, setup);
+        var spawn = engine.FindObjectOfType<SpawnBallsScript>()!;
+        var cue = engine.FindObjectOfType<CueController>()!;
+        var hud = engine.FindObjectOfType<GameControllerScript>()!;
+        scene.CreateObject("OnlineTurns").AddComponent(new OnlineTurns(table, spawn, cue, hud));
+        scene.CreateObject("OpponentWatch").AddComponent(new OpponentWatch(backbone, cue, hud));
+        Log.Info("Minus Coins");
+        backbone.addCoinsRequest(-State.payoutCoins);
+        backbone.InMatch = true;
+    }
+
+    public void BuildResult(Scene scene)
+    {
+        engine.Clock.TimeScale = 1f;
+        if (PlayFabManager.Instance is not { } backbone)
+        {
+            engine.Scenes.LoadScene(SceneNames.LoginSplash);
+            return;
+        }
+        var result = scene.CreateObject("WinnerControllerScript").AddComponent(
+            new WinnerControllerScript(backbone, backbone.RoomTransport, Rematch, () => backbone.LeaveMatch()) { SortOrder = 10 });
+        scene.CreateObject("Dialog").AddComponent(new Menus.AlertDialog(backbone) { SortOrder = 100 });
+        if (!options.Headless || !options.Autoplay) return;
+        result.Settled += () =>
+        {
+            Console.WriteLine(WinnerControllerScript.ResultLine());
+            engine.Quit();
+        };
+    }
+
+    private void ToResult() => engine.Scenes.LoadScene(SceneNames.WinnerScene);
+
+    /// <summary>
+    /// Both asked for a rematch: the room owner racks again at once; the other side waits for
+    /// that new rack, or its table would start from a layout of its own.
+    /// </summary>
+    private void Rematch()
+    {
+        if (PlayFabManager.Instance is not { } backbone) return;
+        backbone.InMatch = true;
+        if (State.roomOwner) engine.Scenes.LoadScene(SceneNames.GameScene);
+        else backbone.StartRoutine(LoadTableWhenRacked());
+    }
+
+    private System.Collections.IEnumerator LoadTableWhenRacked()
+    {
+        yield return Wait.Until(() => State.receivedInitPositions);
+        engine.Scenes.LoadScene(SceneNames.GameScene);
+    }
+}

@@ -1,0 +1,37 @@
+using PoolGame;
+using Rackhaven.Match.Scene;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+
+namespace Rackhaven.Match.Online;
+
+/// <summary>On an online table: the opponent leaving the room ends the match in this player's favour.</summary>
+public sealed class OpponentWatch(PlayFabManager backbone, CueController cue, GameControllerScript hud) : Behaviour
+{
+    public const string DisconnectedSuffix = " disconnected from room";
+
+    private bool _inBackground;
+
+    protected internal override void OnEnable() => backbone.OpponentLeftMatch += OnOpponentLeft;
+
+    protected internal override void OnDisable() => backbone.OpponentLeftMatch -= OnOpponentLeft;
+
+    private void OnOpponentLeft()
+    {
+        if (cue.MatchOver) return;
+        cue.HideAllControllers();
+        string message = GameManager.Instance.nameOpponent + DisconnectedSuffix;
+        Log.Info("Match message: " + message);
+        hud.showMessage(message);
+        cue.EndMatch(1);
+    }
+
+    /// <summary>The app goes to the background during the match: the opponent is told at once.</summary>
+    protected internal override void Update()
+    {
+        bool inBackground = Engine.Input.InBackground;
+        if (inBackground == _inBackground) return;
+        _inBackground = inBackground;
+        backbone.SendPauseNotice(inBackground ? Net.MatchEvent.TablePaused : Net.MatchEvent.TableResumed);
+    }
+}

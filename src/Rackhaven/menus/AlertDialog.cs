@@ -1,0 +1,75 @@
+using System.Numerics;
+using PoolGame;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Graphics;
+using Rackhaven.Platform.Input;
+
+namespace Rackhaven.Menus;
+
+/// <summary>Shows the backbone's one-button messages and its loading screen over the scene; the newest message is on top.</summary>
+public sealed class AlertDialog(PlayFabManager backbone) : Renderer
+{
+    private static readonly MenuButton Ok = new(new RectF(810, 640, 300, 100), "OK", MenuButton.Green);
+    private readonly VirtualCanvas _layout = new();
+    private readonly Stack<Alert> _alerts = new();
+    private string? _loading;
+
+    /// <summary>The message on top, or null.</summary>
+    public Alert? Shown => _alerts.Count > 0 ? _alerts.Peek() : null;
+
+    /// <summary>A dialog or loading screen covers the scene: the controls below wait.</summary>
+    public bool Blocking => _alerts.Count > 0 || _loading is not null;
+
+    protected internal override void OnEnable()
+    {
+        backbone.AlertShown += OnAlert;
+        backbone.LoadingShown += OnLoading;
+    }
+
+    protected internal override void OnDisable()
+    {
+        backbone.AlertShown -= OnAlert;
+        backbone.LoadingShown -= OnLoading;
+    }
+
+    private void OnAlert(Alert alert) => _alerts.Push(alert);
+
+    private void OnLoading(string? text) => _loading = text;
+
+    /// <summary>Presses the top message's button.</summary>
+    public void Press()
+    {
+        if (_alerts.Count == 0) return;
+        _alerts.Pop().OnButton?.Invoke();
+    }
+
+    protected internal override void Update()
+    {
+        InputState input = Engine.Input;
+        if (_alerts.Count == 0) return;
+        if (input.TakePress(Key.Enter) || input.Phase == PointerPhase.Down && Ok.Contains(_layout.FromWindow(input.PointerPosition))) Press();
+    }
+
+    public override void Draw(ICanvas canvas)
+    {
+        if (!Blocking) return;
+        _layout.Begin(canvas);
+        IFont font = Engine.Graphics.DefaultFont;
+        canvas.FillRect(new RectF(0, 0, VirtualCanvas.Width, VirtualCanvas.Height), Color.FromBytes(0, 0, 0, 150));
+        if (Shown is { } alert)
+        {
+            canvas.FillRoundedRect(new RectF(510, 300, 900, 480), 30, Color.FromBytes(250, 250, 250));
+            Centred(canvas, font, alert.Title, 350, 54, Color.FromBytes(30, 30, 30));
+            Centred(canvas, font, alert.Text, 480, 34, Color.FromBytes(60, 60, 60));
+            (Ok with { Label = alert.Button }).Draw(canvas, font);
+        }
+        else if (_loading is { } loading)
+        {
+            Centred(canvas, font, loading, 500, 48, Color.White);
+        }
+        canvas.PopTransform();
+    }
+
+    internal static void Centred(ICanvas canvas, IFont font, string text, float y, float size, Color colour) =>
+        canvas.DrawText(font, text, new Vector2((VirtualCanvas.Width - font.Measure(text, size).X) / 2, y), size, colour);
+}

@@ -1,0 +1,15 @@
+using System.Net;
+using Rackhaven.Platform.Net;
+using Rackhaven.Platform.Storage;
+
+namespace PoolGame;
+
+/// <summary>What the online backbone needs from the outside: where the server is, who this device is, where secrets go.</summary>
+/// <param name="RoomService">The room service's address, resolved once at start-up; null when the server runs none.</param>
+/// <param name="IsConnectedToInternet">Asked before each sign-in; false shows "No Network".</param>
+public sealed record OnlineContext(
+    ServerEndpoints Server,
+    IPEndPoint? RoomService,
+    string DeviceId,
+    CredentialStore Credentials,
+    Func<bool> IsConnectedToInternet);

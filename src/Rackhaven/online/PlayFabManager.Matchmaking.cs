@@ -1,0 +1,206 @@
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Net.Rooms;
+using Rackhaven.Protocol.Realtime;
+
+namespace PoolGame;
+
+// The room service: connecting after sign-in, the lobby, the random search and private tables.
+public sealed partial class PlayFabManager
+{
+    public const string GameVersion = "1";
+    public const string TableProperty = "tbl";
+    public const string AvailableProperty = "isAvailable";
+    public const string PayoutProperty = "payoutCoins";
+
+    /// <summary>The service's code for a room name that does not exist.</summary>
+    public const short RoomDoesNotExist = 32758;
+
+    public bool isInMaster { get; private set; }
+    public bool isInLobby { get; private set; }
+    public bool roomOwner { get; private set; }
+
+    /// <summary>The code of the private table this client created last.</summary>
+    public string privateRoomName { get; private set; } = "";
+
+    private bool _searchingAgain;
+
+    /// <summary>The private table created or joined is up: the menu shows its code or the search panel.</summary>
+    public event Action<string>? PrivateTableCreated;
+
+    /// <summary>Connects the room service after sign-in and reads the player data record.</summary>
+    public void Connect()
+    {
+        if (_rooms is { IsConnected: true } connected)
+        {
+            connected.JoinRandomRoom();
+            return;
+        }
+        getPlayerDataRequest();
+        if (context.RoomService is not { } server)
+        {
+            Log.Error("The server runs no room service; online play is not possible");
+            return;
+        }
+        _rooms = new RoomClient { BackgroundTimeout = 0 };
+        Subscribe(_rooms);
+        _transport = new Rackhaven.Match.Online.RoomEventTransport(_rooms);
+        _rooms.Connect(server, GameVersion, PlayFabId, _realtimeToken);
+    }
+
+    private void Subscribe(RoomClient rooms)
+    {
+        rooms.ConnectedToMaster += OnConnectedToMaster;
+        rooms.JoinedLobby += OnJoinedLobby;
+        rooms.JoinRandomFailed += (_, _) => OnRandomJoinFailed();
+        rooms.CreatedRoom += OnCreatedRoom;
+        rooms.JoinedRoom += OnJoinedRoom;
+        rooms.JoinRoomFailed += OnJoinRoomFailed;
+        rooms.CreateRoomFailed += (code, message) => Log.Error($"Create room failed {code}: {message}");
+        rooms.PlayerEntered += OnPlayerEntered;
+        rooms.PlayerLeft += _ => OnOpponentGone();
+        rooms.LeftRoom += OnLeftRoom;
+        rooms.EventReceived += OnEvent;
+        rooms.Disconnected += OnDisconnected;
+        rooms.Warning += Log.Error;
+    }
+
+    private void OnConnectedToMaster()
+    {
+        isInMaster = true;
+        Log.Info("* OnConnectedToMaster isInMaster " + isInMaster);
+        _rooms?.JoinLobby();
+    }
+
+    private void OnJoinedLobby()
+    {
+        Log.Info("* OnJoinedLobby " + _rooms?.LobbyName);
+        isInLobby = true;
+        if (!_searchingAgain) return;
+        _searchingAgain = false;
+        JoinRoomAndStartGame();
+    }
+
+    /// <summary>Searches a waiting player at <c>tableNumber</c>; with none, opens a room and waits there.</summary>
+    public void JoinRoomAndStartGame()
+    {
+        var expected = new Dictionary<string, PropertyValue> { [TableProperty] = State.tableNumber, [AvailableProperty] = true };
+        if (_rooms?.JoinRandomRoom(expected) != true) Log.Error("Random search asked for outside the lobby");
+    }
+
+    private void OnRandomJoinFailed()
+    {
+        Log.Info("OnPhotonRandomJoinFailed");
+        _rooms?.CreateRoom(null, new RoomOptions
+        {
+            MaxPlayers = 2,
+            IsVisible = true,
+            CustomProperties = new Dictionary<string, PropertyValue> { [TableProperty] = State.tableNumber, [AvailableProperty] = true },
+            LobbyProperties = [TableProperty, AvailableProperty],
+        });
+    }
+
+    /// <summary>Opens a private table under a new four-digit code.</summary>
+    public void CreateAPrivateTable()
+    {
+        if (_rooms is not { InLobby: true } rooms)
+        {
+            _rooms?.JoinLobby();
+            return;
+        }
+        ShowLoading("Creating Private Room");
+        privateRoomName = Random.Shared.Next(1000, 9999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rooms.CreateRoom(privateRoomName, new RoomOptions
+        {
+            // Two players: a third who types the code of a full table is turned away.
+            MaxPlayers = 2,
+            CustomProperties = new Dictionary<string, PropertyValue>
+            {
+                [TableProperty] = State.tableNumber, [PayoutProperty] = 0, [AvailableProperty] = true,
+            },
+        });
+    }
+
+    /// <summary>Enters a private table by its code.</summary>
+    public void JoinAPrivateTable(string roomName)
+    {
+        if (_rooms is not { InLobby: true } rooms)
+        {
+            _rooms?.JoinLobby();
+            Log.Error("Not in Lobby");
+            return;
+        }
+        Log.Info("* JoinAPrivateTable " + rooms.LobbyName + " roomName " + roomName);
+        ShowLoading("Joining Private Room " + roomName);
+        rooms.JoinRoom(roomName);
+    }
+
+    private void OnCreatedRoom()
+    {
+        roomOwner = true;
+        State.roomOwner = true;
+        Log.Info("OnCreatedRoom");
+        if (!State.createPrivateTable) StartRoutine(SearchAgainWhileAlone());
+    }
+
+    /// <summary>
+    /// Two players who search the same table at the same moment both find nothing and both open a
+    /// room; left alone each would wait for a third. Alone after a random pause of a few seconds,
+    /// the creator leaves and searches again, so one of the two finds the other's room.
+    /// </summary>
+    private System.Collections.IEnumerator SearchAgainWhileAlone()
+    {
+        string room = _rooms?.CurrentRoom?.Name ?? "";
+        double until = Rackhaven.Platform.Device.WallClock.Seconds + 1.5 + Random.Shared.NextDouble() * 2.5;
+        yield return Wait.Until(() => Rackhaven.Platform.Device.WallClock.Seconds >= until);
+        if (_rooms is not { InRoom: true } rooms || rooms.CurrentRoom?.Name != room || rooms.CurrentRoom.PlayerCount > 1 || controlAvatars is not { Visible: true }) yield break;
+        Log.Info("Still alone in " + room + "; searching again");
+        _searchingAgain = true;
+        rooms.LeaveRoom();
+    }
+
+    private void OnJoinedRoom()
+    {
+        Room room = _rooms!.CurrentRoom!;
+        Log.Info("OnJoinedRoom " + room.Name + " Owner room: " + roomOwner + " OnJoinedRoom GameManager.Instance.createPrivateTable " + State.createPrivateTable);
+        if (!State.createPrivateTable)
+        {
+            ProcessOnJoinedRoom();
+            return;
+        }
+        Log.Info("OnJoinedRoom joined private table");
+        ShowLoading(null);
+        if (roomOwner)
+        {
+            PrivateTableCreated?.Invoke("ROOM CODE: " + privateRoomName);
+            return;
+        }
+        if (room.PlayerCount > 1)
+        {
+            opponentReady = true;
+            if (room.CustomProperties.TryGetValue(TableProperty, out var table) && int.TryParse(table.ToString(), out int tableNumber)) State.tableNumber = tableNumber;
+            if (room.CustomProperties.TryGetValue(PayoutProperty, out var payout) && int.TryParse(payout.ToString(), out int coins)) State.payoutCoins = coins;
+            SearchStarted?.Invoke();
+            ProcessOnJoinedRoom();
+            StartRoutine(waitAndStartGame());
+            return;
+        }
+        ShowAlert("Alert", "Wrong room code", () =>
+        {
+            _rooms?.LeaveRoom();
+            StartRoutine(loadSceneMenu());
+        });
+    }
+
+    private void OnJoinRoomFailed(short code, string message)
+    {
+        Log.Info("* OnPhotonJoinRoomFailed " + _rooms?.LobbyName);
+        Log.Info("OnPhotonJoinRoomFailed 2");
+        Log.Info("OnPhotonJoinRoomFailed msg " + code);
+        Log.Info("OnPhotonJoinRoomFailed msg " + message);
+        Log.Info("OnPhotonJoinRoomFailed code " + code);
+        if (code != RoomDoesNotExist || !State.createPrivateTable) return;
+        ShowLoading(null);
+        ShowAlert("Alert", "Invalid Room Code", () => Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name));
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Storage;
+using Rackhaven.Protocol.Backend;
+
+namespace PoolGame;
+
+// The player data record: the read at sign-in that fills the local mirror, its writers and the coin request.
+public sealed partial class PlayFabManager
+{
+    /// <summary>Raised two seconds after the menu loader ran; the daily wheel waits for it.</summary>
+    public static event Action? onPlayfabSetupCompleteEvent;
+
+    /// <summary>The coin balance's text changed; the menu and shop labels show it.</summary>
+    public event Action<string>? CoinsTextChanged;
+
+    /// <summary>The own record has been read into the mirror in this sign-in.</summary>
+    public bool PlayerDataLoaded { get; private set; }
+
+    /// <summary>The balance as the labels show it: "0", else grouped without decimals in the current culture.</summary>
+    public static string CoinsText(int coins) => coins == 0 ? "0" : string.Format(CultureInfo.CurrentCulture, "{0:n0}", coins);
+
+    /// <summary>
+    /// Adds <paramref name="count"/> (negative to take) to the balance, never below 0, and writes it. Offline nothing
+    /// changes. <paramref name="answered"/> runs when the back-end has answered, whatever the answer.
+    /// </summary>
+    public void addCoinsRequest(int count, Action? answered = null)
+    {
+        Log.Info("coin addCoinsRequest " + count);
+        if (State.offlineMode) return;
+        State.coinsCount = (int)Math.Clamp((long)State.coinsCount + count, 0, int.MaxValue);
+        Writes.Send(new WritePlayerDataRequest(new() { ["Coins"] = State.coinsCount.ToString(CultureInfo.InvariantCulture) }, DataPermission.Public), _ =>
+        {
+            updateCoinsTextMenu();
+            Log.Info("Coins updated successfull ");
+            answered?.Invoke();
+        }, error =>
+        {
+            Log.Error("Coins updated error " + error.Message);
+            answered?.Invoke();
+        });
+    }
+
+    public void updateCoinsTextMenu() => CoinsTextChanged?.Invoke(CoinsText(State.coinsCount));
+
+    public void setInitNewAccountData()
+    {
+        State.ownedCues = "'0'";
+        State.ownedChats = "";
+        WritePublicData(new() { ["Cues"] = "'0'", ["Chats"] = "", ["UsedCue"] = "'0';'0';'0';'0'" }, null, "Initial data added");
+    }
+
+    public void setUsedCue(int index, int power, int aim, int time)
+    {
+        State.cueIndex = index;
+        State.cuePower = power;
+        State.cueAim = aim;
+        State.cueTime = time;
+        string value = string.Join(";", new[] { index, power, aim, time }.Select(n => $"'{n.ToString(CultureInfo.InvariantCulture)}'"));
+        WritePublicData(new() { ["UsedCue"] = value }, null, "Cue changed playfab");
+    }
+
+    public void updateBoughtCues(int index)
+    {
+        State.ownedCues += $";'{index.ToString(CultureInfo.InvariantCulture)}'";
+        WritePublicData(new() { ["Cues"] = State.ownedCues }, null, "Bought cue added");
+    }
+
+    public void updateBoughtChats(int index)
+    {
+        State.ownedChats += $";'{index.ToString(CultureInfo.InvariantCulture)}'";
+        WritePublicData(new() { ["Chats"] = State.ownedChats }, null, "Bought chat added");
+    }
+
+    /// <summary>Reads the own record into the mirror, then moves on to the menu.</summary>
+    public void getPlayerDataRequest() =>
+        Backend.Send(new ReadPlayerDataRequest(), data =>
+        {
+            ApplyOwnRecord(data.Data);
+            if (Instance == this && !GameObject.IsDestroyed) StartRoutine(loadSceneMenu());
+        }, error =>
+        {
+            Log.Error("Data updated error " + error.Message);
+            // Nothing moves on without the record: the player is told rather than left on the splash.
+            ShowAlert("Alert", "Your player data could not be loaded. Please try again.", Login);
+        });
+
+    private void ApplyOwnRecord(Dictionary<string, PlayerDataRecord> data)
+    {
+        if (data.TryGetValue("Coins", out var coins) && int.TryParse(coins.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int balance))
+        {
+            Log.Info("Got coins from playfab");
+            State.coinsCount = balance;
+        }
+        else
+        {
+            State.coinsCount = 0;
+            addCoinsRequest(PellorUiFramework.StaticStrings.initCoinsCount);
+        }
+        if (data.TryGetValue("UsedCue", out var usedCue) && ParseUsedCue(usedCue.Value) is { } cue)
+        {
+            (State.cueIndex, State.cuePower, State.cueAim, State.cueTime) = cue;
+            Log.Info("Using cue: " + State.cueIndex);
+        }
+        if (data.TryGetValue("Chats", out var chats) && chats.Value.Length > 0) State.ownedChats = chats.Value;
+        if (data.TryGetValue("Cues", out var cues))
+        {
+            State.ownedCues = cues.Value;
+            Log.Info("Owned Cues: " + cues.Value);
+        }
+        PlayerDataLoaded = true;
+    }
+
+    /// <summary>The four parts of "UsedCue", or null when they are not four whole numbers (treated as absent).</summary>
+    public static (int Index, int Power, int Aim, int Time)? ParseUsedCue(string value)
+    {
+        string[] parts = value.Split(';');
+        if (parts.Length < 4) return null;
+        var n = new int[4];
+        for (int i = 0; i < 4; i++)
+            if (!int.TryParse(parts[i].Replace("'", ""), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) return null;
+        return (n[0], n[1], n[2], n[3]);
+    }
+
+    /// <summary>Waits until the room service's lobby is reached, then loads the menu; the set-up notice follows 2 s after each pass.</summary>
+    public System.Collections.IEnumerator loadSceneMenu()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.1f);
+            Invoke("onGameReady", 2f, onGameReady);
+            if (isInMaster && isInLobby)
+            {
+                Engine.Scenes.LoadScene(Rackhaven.App.SceneNames.Menu);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The menu's name change: shown to opponents from now on, and kept as this device's guest name.</summary>
+    public void ChangeName(string name)
+    {
+        State.nameMy = name;
+        if (LocalSettings.Current.GetString(LoggedTypeKey) == GuestType)
+        {
+            LocalSettings.Current.SetString(GuestPlayerNameKey, name);
+            LocalSettings.Current.Save();
+        }
+        SetDisplayName();
+        WritePublicData(new() { ["PlayerName"] = name });
+    }
+
+    public void onGameReady() => onPlayfabSetupCompleteEvent?.Invoke();
+}

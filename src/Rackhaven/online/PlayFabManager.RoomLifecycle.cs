@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using Rackhaven.Match.Net;
+using Rackhaven.Menus;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.Net.Realtime;
+using Rackhaven.Platform.Net.Rooms;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Protocol.Realtime;
+
+namespace PoolGame;
+
+// A room with two players: who the opponent is, when both sides are ready, and how the room ends.
+public sealed partial class PlayFabManager
+{
+    private bool _sceneStartRequested;
+    private bool _inBackground;
+
+    /// <summary>The opponent is present and has sent its ready notice.</summary>
+    public bool opponentReady { get; set; }
+
+    /// <summary>This player's search panel has finished its count-down.</summary>
+    public bool imReady { get; set; }
+
+    /// <summary>The search panel while it is on screen; it registers itself.</summary>
+    public ControlAvatars? controlAvatars { get; set; }
+
+    /// <summary>A search display starts for a joined private table (the panel is filled and shown).</summary>
+    public event Action? SearchStarted;
+
+    /// <summary>The opponent left during a match: the table shows it and this player wins.</summary>
+    public event Action? OpponentLeftMatch;
+
+    /// <summary>The opponent left while the result screen was shown.</summary>
+    public event Action? OpponentLeftResult;
+
+    /// <summary>This client left its room; the menu goes back to the table list.</summary>
+    public event Action? LeftRoom;
+
+    /// <summary>A match is being played in "GameScene".</summary>
+    public bool InMatch { get; set; }
+
+    /// <summary>The result screen is shown.</summary>
+    public bool OnResultScreen { get; set; }
+
+    /// <summary>Looks up the opponent after this client entered a room someone else opened.</summary>
+    public void ProcessOnJoinedRoom()
+    {
+        if (roomOwner) return;
+        LookUpOpponent("Guest568253");
+    }
+
+    private void OnPlayerEntered(RoomPlayer newcomer)
+    {
+        if (State.createPrivateTable)
+        {
+            Log.Info("OnPhotonPlayerConnected " + newcomer.ActorNumber);
+            opponentReady = true;
+            SearchStarted?.Invoke();
+            StartRoutine(waitAndStartGame());
+        }
+        controlAvatars?.hideLongTimeMessage();
+        _rooms?.SetRoomProperties(new Dictionary<string, PropertyValue> { [AvailableProperty] = false });
+        Log.Info("New player joined");
+        LookUpOpponent("Guest675824");
+    }
+
+    private void LookUpOpponent(string nameWhenUnnamed)
+    {
+        if (_rooms?.CurrentRoom?.Players.FirstOrDefault(p => !p.IsLocal) is not { } opponent) return;
+        State.opponentPlayFabID = opponent.UserId;
+        Backend.Send(new ReadPlayerDataRequest(opponent.UserId), data =>
+        {
+            Log.Info("Data updated successfull ");
+            OpponentRecord found = OpponentRecord.From(data.Data, nameWhenUnnamed);
+            State.nameOpponent = found.Name;
+            if (controlAvatars is { } panel)
+            {
+                panel.foundPlayer = true;
+                if (found.Rejected) panel.playerRejected = true;
+            }
+        }, error => Log.Error("Data updated error " + error.Message));
+    }
+
+    /// <summary>Waits, a frame at a time, until both sides are ready and the joiner has the rack; then loads the table once.</summary>
+    public IEnumerator waitAndStartGame()
+    {
+        while (!(opponentReady && imReady && (roomOwner || State.receivedInitPositions)))
+            yield return null;
+        if (_sceneStartRequested) yield break;
+        _sceneStartRequested = true;
+        opponentReady = false;
+        imReady = false;
+        startGameScene();
+    }
+
+    public void startGameScene()
+    {
+        InMatch = true;
+        Engine.Scenes.LoadScene(Rackhaven.App.SceneNames.GameScene);
+    }
+
+    /// <summary>The room event sender and receiver of the table, on this room.</summary>
+    public IRoomTransport? RoomTransport => _transport;
+
+    /// <summary>Tells the opponent that this player's panel has finished: cue and time rating.</summary>
+    public void SendReady()
+    {
+        imReady = true;
+        if (!State.offlineMode)
+            _rooms?.RaiseEvent((byte)MatchEvent.CueInfo, $"{State.cueIndex.ToString(CultureInfo.InvariantCulture)}-{State.cueTime.ToString(CultureInfo.InvariantCulture)}", reliable: true);
+        if (_rooms?.CurrentRoom is { PlayerCount: < 2 }) controlAvatars?.playerDisconnected();
+    }
+
+    private void OnEvent(byte code, EventPayload payload, int sender)
+    {
+        try
+        {
+            switch ((MatchEvent)code)
+            {
+                case MatchEvent.RackPositions:
+                    Log.Info("Received 198");
+                    var rack = payload.AsVector3Array();
+                    Log.Info(rack.Length == 15 ? "not null pos" : "null pos");
+                    if (rack.Length == 15) State.initPositions = rack;
+                    State.receivedInitPositions = rack.Length == 15;
+                    break;
+                case MatchEvent.CueInfo:
+                    string[] parts = payload.AsString().Split('-');
+                    if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int cue) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int time))
+                    {
+                        State.opponentCueIndex = cue;
+                        State.opponentCueTime = time;
+                    }
+                    opponentReady = true;
+                    StartRoutine(waitAndStartGame());
+                    break;
+                case MatchEvent.LobbyPaused when controlAvatars is { } panel:
+                    panel.OpponentPaused();
+                    break;
+                case MatchEvent.LobbyResumed when controlAvatars is { } panel:
+                    panel.OpponentResumed();
+                    break;
+            }
+        }
+        catch (InvalidCastException e)
+        {
+            Log.Error($"Room event {code} from player {sender} carried an unexpected payload: {e.Message}");
+        }
+    }
+
+    private void OnOpponentGone()
+    {
+        State.opponentDisconnected = true;
+        if (controlAvatars is { } panel)
+        {
+            if (State.readyToAnimateCoins) panel.playerDisconnected();
+            else panel.playerRejected = true;
+        }
+        if (InMatch)
+        {
+            Log.Info("Player disconnected. You won");
+            State.playerDisconnected = true;
+            _rooms?.LeaveRoom();
+            State.iWon = true;
+            State.stopTimer = true;
+            OpponentLeftMatch?.Invoke();
+        }
+        if (OnResultScreen)
+            OpponentLeftResult?.Invoke();
+    }
+
+    private void OnLeftRoom()
+    {
+        Log.Info("OnLeftRoom called");
+        roomOwner = false;
+        State.roomOwner = false;
+        _sceneStartRequested = false;
+        if (_searchingAgain) return;
+        if (!InMatch) State.resetAllData();
+        LeftRoom?.Invoke();
+    }
+
+    private void OnDisconnected(Disconnection disconnection)
+    {
+        Log.Info("Disconnected from photon " + disconnection);
+        State.createPrivateTable = false;
+        switchUser();
+    }
+
+    /// <summary>Leaves the match for the menu; the opponent is told by the room and wins.</summary>
+    public void LeaveMatch()
+    {
+        Engine.Scenes.LoadScene(Rackhaven.App.SceneNames.Menu);
+        InMatch = false;
+        OnResultScreen = false;
+        if (_rooms is { IsConnectedAndReady: true } rooms)
+        {
+            rooms.BackgroundTimeout = 0;
+            Log.Info("Timeout 3");
+            if (rooms.InRoom) rooms.LeaveRoom();
+        }
+        roomOwner = false;
+        State.roomOwner = false;
+        State.resetAllData();
+    }
+
+    public void DisconnecteFromPhoton() => _rooms?.Disconnect();
+
+    /// <summary>The app went to the background (or came back): as master of a two-player room, hand the role over first.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        Log.Info("OnApplicationPause -------------------- : " + paused);
+        if (!paused || _rooms is not { IsConnectedAndReady: true } rooms) return;
+        if (rooms.CurrentRoom is { } room && room.MasterClient is { IsLocal: true } && room.Players.FirstOrDefault(p => !p.IsLocal) is { } next)
+            rooms.SetMasterClient(next);
+        rooms.SendOutgoingCommands();
+    }
+
+    /// <summary>Sends one of the pause notices at once: the app is about to stop running.</summary>
+    public void SendPauseNotice(MatchEvent code)
+    {
+        if (State.offlineMode || _rooms is not { InRoom: true } rooms) return;
+        rooms.RaiseEvent((byte)code, 1, reliable: true);
+        rooms.SendOutgoingCommands();
+        Log.Info(code is MatchEvent.LobbyPaused or MatchEvent.TablePaused ? "Application pause" : "Application resume");
+    }
+
+    public void SetBackgroundTimeout(double seconds)
+    {
+        if (_rooms is { } rooms) rooms.BackgroundTimeout = seconds;
+    }
+
+    /// <summary>Leaves the current room (the search panel's cancel and the opponent's absence).</summary>
+    public void LeaveRoom() => _rooms?.LeaveRoom();
+
+    /// <summary>Players in the current room, this one included; 0 outside a room.</summary>
+    public int PlayersInRoom => _rooms?.CurrentRoom?.PlayerCount ?? 0;
+
+    /// <summary>Follows the window going to the background and back (focus lost or minimised).</summary>
+    private void TrackBackground()
+    {
+        bool inBackground = Engine.Input.InBackground;
+        if (inBackground == _inBackground) return;
+        _inBackground = inBackground;
+        OnApplicationPause(inBackground);
+    }
+}

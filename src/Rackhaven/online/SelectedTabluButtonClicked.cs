@@ -1,0 +1,39 @@
+using System.Globalization;
+using Rackhaven.Match;
+using Rackhaven.Platform.Diagnostics;
+
+namespace PoolGame;
+
+/// <summary>A table button of the menu: compares the balance with the fee, sets the stake and starts the right kind of game.</summary>
+public sealed class SelectedTabluButtonClicked(PlayFabManager backbone, TableOffer offer)
+{
+    public TableOffer Offer => offer;
+
+    public string entryFeeText => "ENTRY: " + offer.fee.ToString(CultureInfo.InvariantCulture);
+
+    public string rewardText => offer.Prize.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Starts the game at this table; returns whether a search or private table began.</summary>
+    public bool startGame()
+    {
+        GameManager state = GameManager.Instance;
+        Log.Info("Fee: " + offer.fee + "  Coins: " + state.coinsCount);
+        if (state.createPrivateTable)
+        {
+            Log.Info("createPrivateTable");
+            state.tableNumber = offer.tableNumber;
+            state.payoutCoins = 0;
+            backbone.CreateAPrivateTable();
+            return true;
+        }
+        if (state.coinsCount < offer.fee)
+        {
+            backbone.Alert("Alert", "Not enough coins!");
+            return false;
+        }
+        state.tableNumber = offer.tableNumber;
+        state.payoutCoins = offer.fee;
+        backbone.JoinRoomAndStartGame();
+        return true;
+    }
+}

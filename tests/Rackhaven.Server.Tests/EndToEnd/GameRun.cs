@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Rackhaven.Server.Tests.EndToEnd;
+
+/// <summary>
+/// One copy of the game as its own process, headless, with a profile of its own in a data folder
+/// the test owns; its printed lines and its log file can be read while it runs.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = [];
+    private readonly string _profileFolder;
+
+    private GameRun(Process process, string profileFolder)
+    {
+        _process = process;
+        _profileFolder = profileFolder;
+    }
+
+    public static GameRun Start(string dataFolder, string profile, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rackhaven.dll"));
+        foreach (string arg in new[] { "--headless", "--profile", profile }.Concat(args)) start.ArgumentList.Add(arg);
+        start.Environment["XDG_DATA_HOME"] = dataFolder;
+        var run = new GameRun(new Process { StartInfo = start }, Path.Combine(dataFolder, "rackhaven", profile));
+        run._process.OutputDataReceived += (_, line) => run.Keep(line.Data);
+        run._process.ErrorDataReceived += (_, line) => run.Keep(line.Data is null ? null : "stderr: " + line.Data);
+        run._process.Start();
+        run._process.BeginOutputReadLine();
+        run._process.BeginErrorReadLine();
+        return run;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null) return;
+        lock (_lines) _lines.Add(line);
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return [.. _lines]; }
+    }
+
+    /// <summary>The diagnostic log of this run (the newest in its profile).</summary>
+    public string Log
+    {
+        get
+        {
+            string folder = Path.Combine(_profileFolder, "logs");
+            if (!Directory.Exists(folder)) return "";
+            string? newest = Directory.GetFiles(folder, "*.log").OrderBy(f => f, StringComparer.Ordinal).LastOrDefault();
+            if (newest is null) return "";
+            using var stream = new FileStream(newest, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream, Encoding.UTF8).ReadToEnd();
+        }
+    }
+
+    public string DeviceId => File.ReadAllText(Path.Combine(_profileFolder, "device-id")).Trim();
+
+    /// <summary>The digests both tables log after every shot, in order.</summary>
+    public IReadOnlyList<string> Layouts =>
+        [.. Log.Split('\n').Select(line => line.IndexOf("Layout after shot", StringComparison.Ordinal) is var at and >= 0 ? line[at..].Trim() : null).OfType<string>()];
+
+    public async Task<string> WaitForLineAsync(Func<string, bool> match, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Lines.FirstOrDefault(match) is { } line) return line;
+            if (_process.HasExited && Lines.FirstOrDefault(match) is null) break;
+            await Task.Delay(100);
+        }
+        throw new Xunit.Sdk.XunitException($"Waited in vain for {what}. Printed:\n{string.Join("\n", Lines)}\nLog tail:\n{Tail()}");
+    }
+
+    public async Task WaitForLogAsync(string text)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!Log.Contains(text, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline || _process.HasExited)
+                throw new Xunit.Sdk.XunitException($"The log never showed '{text}'. Log tail:\n{Tail()}");
+            await Task.Delay(100);
+        }
+    }
+
+    public async Task<int> ExitAsync()
+    {
+        using var cancel = new CancellationTokenSource(Patience);
+        try
+        {
+            await _process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            throw new Xunit.Sdk.XunitException($"The game did not end within {Patience.TotalSeconds} s. Log tail:\n{Tail()}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Ends the process at once, as closing a game that has frozen would.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+    }
+
+    private string Tail() => string.Join("\n", Log.Split('\n').TakeLast(40));
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Net;
+using PoolGame;
+using Rackhaven.App;
+using Rackhaven.Match;
+using Rackhaven.Platform.Hosts.Headless;
+using Rackhaven.Platform.Storage;
+using Rackhaven.Tests.Storage;
+
+namespace Rackhaven.Tests.Online;
+
+/// <summary>
+/// One device with its own data folder and id; each <see cref="Launch"/> is a new run of the game
+/// on it, headless, against the test's server, frames driven by the test in real time.
+/// </summary>
+public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly TempFolder _folder = new();
+    private readonly List<IDisposable> _runScopes = [];
+
+    public string DeviceId { get; } = "device-" + Guid.NewGuid().ToString("N");
+    public DataFolder Folder => new(_folder.Path, "player");
+    public HeadlessHost Host { get; private set; } = null!;
+    public PlayFabManager Backbone => PlayFabManager.Instance ?? throw new InvalidOperationException("no backbone");
+    public FileSettingsStore Settings { get; private set; } = null!;
+    public CredentialStore Credentials => new(Folder);
+
+    /// <summary>Starts a fresh run: a new process's shared state, this device's settings from disk, the sign-in scene.</summary>
+    public void Launch()
+    {
+        EndRun();
+        GameManager.DiscardInstance();
+        Directory.CreateDirectory(Folder.ProfileDirectory);
+        Settings = FileSettingsStore.Open(Folder);
+        _runScopes.Add(LocalSettings.Use(Settings));
+        _runScopes.Add(PellorUiFramework.JSONHelper.Use(Folder));
+        Host = new HeadlessHost();
+        IPEndPoint? rooms = server.Endpoints.RoomsPort is { } port ? new IPEndPoint(IPAddress.Loopback, port) : null;
+        GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => true));
+    }
+
+    /// <summary>Runs frames, letting the network answer between them, until <paramref name="done"/> holds.</summary>
+    public async Task RunUntilAsync(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) Assert.Fail($"Waited {Patience.TotalSeconds} s in vain for {what}");
+            Host.Step();
+            await Task.Delay(2);
+        }
+    }
+
+    public Task SignedInToMenuAsync() => RunUntilAsync(() => Host.Engine.Scenes.IsLoaded(SceneNames.Menu), "the menu after sign-in");
+
+    /// <summary>Runs frames for a while, for what must not happen.</summary>
+    public async Task RunForAsync(TimeSpan span)
+    {
+        var end = DateTime.UtcNow + span;
+        while (DateTime.UtcNow < end)
+        {
+            Host.Step();
+            await Task.Delay(2);
+        }
+    }
+
+    private void EndRun()
+    {
+        PlayFabManager.Instance?.Dispose();
+        foreach (var scope in Enumerable.Reverse(_runScopes)) scope.Dispose();
+        _runScopes.Clear();
+    }
+
+    public void Dispose()
+    {
+        EndRun();
+        GameManager.DiscardInstance();
+        _folder.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Net;
+using Microsoft.Extensions.Logging.Abstractions;
+using Rackhaven.Platform.Net;
+using Rackhaven.Server.Backend;
+using Rackhaven.Server.Hosting;
+using Rackhaven.Server.Storage;
+using Rackhaven.Tests.Storage;
+
+namespace Rackhaven.Tests.Online;
+
+/// <summary>The real server in this process (with or without its room service), on free loopback ports, with its database in a folder of the test; it can be stopped and started again on the same ports and data.</summary>
+public sealed class OnlineTestServer(bool withRooms = true) : IAsyncDisposable
+{
+    private readonly TempFolder _folder = new();
+    private ServerHost? _host;
+    private ServerOptions? _bound;
+
+    public ServerEndpoints Endpoints { get; private set; } = null!;
+
+    public async Task StartAsync()
+    {
+        var options = _bound ?? new ServerOptions(new StoreLocation(StoreKind.Sqlite, Path.Combine(_folder.Path, "server.db")),
+            new IPEndPoint(IPAddress.Loopback, 0), withRooms ? new IPEndPoint(IPAddress.Loopback, 0) : null, null);
+        // Registration hashes quickly here; the server's own default is never lowered outside tests.
+        _host = await ServerHost.StartAsync(options, new BackendOptions { PasswordIterations = 1000 }, NullLoggerFactory.Instance,
+            RealtimeServices.Factories, CancellationToken.None);
+        _bound = options with
+        {
+            Http = new IPEndPoint(IPAddress.Loopback, _host.HttpPort!.Value),
+            Rooms = _host.RoomsPort is { } rooms ? new IPEndPoint(IPAddress.Loopback, rooms) : null,
+        };
+        Endpoints = new ServerEndpoints(new Uri($"http://127.0.0.1:{_host.HttpPort}/"), _host.RoomsPort, _host.ChatPort);
+    }
+
+    public async Task StopAsync()
+    {
+        if (_host is null) return;
+        await _host.DisposeAsync();
+        _host = null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        _folder.Dispose();
+    }
+}

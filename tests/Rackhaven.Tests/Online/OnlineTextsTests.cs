@@ -1,0 +1,47 @@
+using Rackhaven.Match.Online;
+using Rackhaven.Menus;
+
+namespace Rackhaven.Tests.Online;
+
+public sealed class OnlineTextsTests
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1k")]
+    [InlineData(2500, "2.5k")]
+    [InlineData(5000, "5k")]
+    [InlineData(1_500_000, "1.5M")]
+    public void Stakes_are_written_in_thousands_and_millions(long amount, string text) => Assert.Equal(text, StakeText.Format(amount));
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(250, "500")]
+    [InlineData(750, "1.5k")]
+    [InlineData(5000, "10k")]
+    [InlineData(500_000, "1M")]
+    public void The_prize_is_twice_the_stake(int fee, string text) => Assert.Equal(text, PrizeText.Format(fee));
+
+    [Theory]
+    [InlineData("'3';'2';'1';'4'", 3, 2, 1, 4)]
+    [InlineData("'0';'0';'0';'0'", 0, 0, 0, 0)]
+    public void The_cue_in_use_is_read_from_its_four_quoted_parts(string value, int index, int power, int aim, int time) =>
+        Assert.Equal((index, power, aim, time), PoolGame.PlayFabManager.ParseUsedCue(value));
+
+    [Theory]
+    [InlineData("'3';'2';'1'")]
+    [InlineData("'3';'x';'1';'4'")]
+    [InlineData("")]
+    public void A_cue_value_that_does_not_parse_counts_as_absent(string value) => Assert.Null(PoolGame.PlayFabManager.ParseUsedCue(value));
+
+    [Theory]
+    [InlineData("player@example.com", true)]
+    [InlineData("first.last@mail.example.co", true)]
+    [InlineData("two..dots@example.com", false)]
+    [InlineData("Upper@example.com", false)]
+    [InlineData("player@[10.0.0.1]", true)]
+    [InlineData("player@", false)]
+    [InlineData("player.@example.com", false)]
+    public void Registration_accepts_only_well_formed_lower_case_addresses(string email, bool valid) =>
+        Assert.Equal(valid, PoolGame.RegistrationRules.IsValidEmail(email));
+}

@@ -1,0 +1,127 @@
+using System.Net;
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Match;
+using Rackhaven.Match.Net;
+using Rackhaven.Match.Table;
+using Rackhaven.Match.Scene;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Net.Rooms;
+using Rackhaven.Protocol.Backend;
+using Rackhaven.Protocol.Realtime;
+using Rackhaven.Tests.Storage;
+
+namespace Rackhaven.Tests.Online;
+
+/// <summary>
+/// The game as the watching side of an online table, with the other side played by a bare room
+/// client in the same room of the real server, sending events by hand.
+/// </summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class TableEventTests : IAsyncLifetime
+{
+    private const int Table = 0;
+
+    private readonly OnlineTestServer _server = new();
+    private readonly List<(byte Code, EventPayload Payload)> _peerReceived = [];
+    private OnlineDevice _device = null!;
+    private RoomClient _peer = null!;
+
+    private static GameManager State => GameManager.Instance;
+
+    public async Task InitializeAsync()
+    {
+        await _server.StartAsync();
+        _device = new OnlineDevice(_server);
+        _device.Launch();
+        Log.StartFile(_device.Folder);
+        await _device.SignedInToMenuAsync();
+        _peer = await PeerInWaitingRoomAsync();
+        _peer.EventReceived += (code, payload, _) => _peerReceived.Add((code, payload));
+
+        _device.Host.Engine.FindObjectOfType<Menus.InitMenuScript>()!.SelectTable(Table);
+        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 2, "the game joining the peer's room");
+        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        _peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
+        _device.Host.Step();
+    }
+
+    public async Task DisposeAsync()
+    {
+        _peer.Dispose();
+        Log.Stop();
+        _device.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task The_watcher_ignores_a_rest_report_takes_ball_in_hand_from_a_foul_text_and_survives_a_payload_of_the_wrong_type()
+    {
+        var cue = _device.Host.Engine.FindObjectOfType<CueController>()!;
+        var hud = _device.Host.Engine.FindObjectOfType<GameControllerScript>()!;
+        Assert.False(cue.isServer);
+        Assert.Equal(Table, State.tableNumber);
+        _peerReceived.Clear();
+
+        _peer.RaiseEvent((byte)MatchEvent.ReplayFinished, EventPayload.None, reliable: true);
+        await RunForAsync(TimeSpan.FromMilliseconds(400));
+        Assert.Empty(_peerReceived);
+        Assert.False(State.ballsStriked);
+
+        _peer.RaiseEvent((byte)MatchEvent.FoulText, 7, reliable: true);
+        await RunForAsync(TimeSpan.FromMilliseconds(300));
+        Assert.False(State.hasCueInHand);
+        Assert.Contains("Room event FoulText carried an unexpected payload", ReadLog());
+
+        var cueBall = _device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
+        cueBall.PlaceOnCloth(new Vector3(0.5f, 0.3f, BallInHandArea.BreakPosition.Z));
+        var shown = new List<string>();
+        hud.Messages.Shown += shown.Add;
+        _peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
+        await RunUntilAsync(() => State.hasCueInHand, "ball in hand");
+        Assert.Equal(BallInHandArea.BreakPosition, cue.CueBallPosition);
+        await RunUntilAsync(() => shown.Count > 0, "the foul text in the bubble");
+        Assert.Equal([StaticStrings.invalidStrike], shown);
+    }
+
+    private string ReadLog()
+    {
+        string folder = Path.Combine(_device.Folder.ProfileDirectory, "logs");
+        string newest = Directory.GetFiles(folder, "*.log").Order(StringComparer.Ordinal).Last();
+        using var stream = new FileStream(newest, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private async Task<RoomClient> PeerInWaitingRoomAsync()
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(_server.Endpoints.Backend, "api/v1/") };
+        var signIn = await SignInTests.PostAsync<SignInResult>(http, LoginWithCustomIdRequest.Path, new LoginWithCustomIdRequest("peer-" + Guid.NewGuid(), true), null);
+        await SignInTests.PostAsync<Done>(http, WritePlayerDataRequest.Path,
+            new WritePlayerDataRequest(new() { ["LoggedType"] = "Guest", ["PlayerName"] = "Peer" }, DataPermission.Public), signIn.SessionTicket);
+        var peer = new RoomClient();
+        peer.Connect(new IPEndPoint(IPAddress.Loopback, _server.Endpoints.RoomsPort!.Value), PoolGame.PlayFabManager.GameVersion, signIn.AccountId, signIn.RealtimeToken);
+        await RunUntilAsync(() => peer.IsConnectedAndReady, "the peer's connection", peer);
+        peer.CreateRoom(null, new RoomOptions
+        {
+            MaxPlayers = 2,
+            CustomProperties = new Dictionary<string, PropertyValue> { ["tbl"] = Table, ["isAvailable"] = true },
+            LobbyProperties = ["tbl", "isAvailable"],
+        });
+        await RunUntilAsync(() => peer.InRoom, "the peer's room", peer);
+        return peer;
+    }
+
+    private Task RunUntilAsync(Func<bool> done, string what, RoomClient? peer = null) =>
+        _device.RunUntilAsync(() =>
+        {
+            (peer ?? _peer).Service();
+            return done();
+        }, what);
+
+    private Task RunForAsync(TimeSpan span)
+    {
+        var end = DateTime.UtcNow + span;
+        return RunUntilAsync(() => DateTime.UtcNow >= end, "the time to pass");
+    }
+}
