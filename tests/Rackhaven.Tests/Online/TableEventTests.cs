@@ -85,6 +85,27 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal([StaticStrings.invalidStrike], shown);
     }
 
+    [Fact]
+    public async Task After_a_win_both_asking_for_a_rematch_racks_again_from_the_room_owners_layout()
+    {
+        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>() is not null, "the result screen");
+        var result = _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>()!;
+        _peerReceived.Clear();
+
+        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        await RunUntilAsync(() => result.rematchRequest, "the peer's rematch request");
+        Assert.Equal(StaticStrings.IWantPlayAgain, result.oppoMessageBubble);
+        result.sendRematchRequest();
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.RematchRequest), "this side's rematch request at the peer");
+
+        // Not the room owner: the table waits for the owner's new rack.
+        await RunForAsync(TimeSpan.FromMilliseconds(300));
+        Assert.Null(_device.Host.Engine.FindObjectOfType<CueController>());
+        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
+    }
+
     private string ReadLog()
     {
         string folder = Path.Combine(_device.Folder.ProfileDirectory, "logs");
