@@ -106,6 +106,24 @@ public sealed class TableEventTests : IAsyncLifetime
         await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
     }
 
+    [Fact]
+    public async Task Asking_for_a_rematch_first_keeps_the_win_on_the_result_screen_until_the_peer_agrees()
+    {
+        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>() is not null, "the result screen");
+        var result = _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>()!;
+
+        result.sendRematchRequest();
+        await RunForAsync(TimeSpan.FromMilliseconds(200));
+        Assert.True(State.iWon && !State.iLost, "the screen still shows this side's win");
+        Assert.False(result.RematchOffered);
+        Assert.Equal(StaticStrings.IWantPlayAgain, result.myMessageBubble);
+
+        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
+    }
+
     private string ReadLog()
     {
         string folder = Path.Combine(_device.Folder.ProfileDirectory, "logs");
