@@ -39,15 +39,20 @@ public sealed class WatcherReplayTests : IDisposable
         return balls;
     }
 
-    [Fact]
-    public void The_watcher_waits_for_twenty_snapshots_replays_the_shot_and_reports_rest()
+    /// <summary>The shooter's and the watcher's senders as the two ends of one room.</summary>
+    private static (MatchEventSender Shooter, MatchEventSender Watcher, LoopbackTransport ShooterLink) LinkedSenders()
     {
         GameManager state = GameManager.Instance;
         var shooterLink = new LoopbackTransport();
         var watcherLink = new LoopbackTransport { Peer = shooterLink };
         shooterLink.Peer = watcherLink;
-        var shooterSender = new MatchEventSender(state) { Transport = shooterLink };
-        var watcherSender = new MatchEventSender(state) { Transport = watcherLink };
+        return (new MatchEventSender(state) { Transport = shooterLink }, new MatchEventSender(state) { Transport = watcherLink }, shooterLink);
+    }
+
+    [Fact]
+    public void The_watcher_waits_for_twenty_snapshots_replays_the_shot_and_reports_rest()
+    {
+        var (shooterSender, watcherSender, shooterLink) = LinkedSenders();
 
         var shooterWorld = new PhysicsWorld();
         var watcherWorld = new PhysicsWorld();
@@ -88,12 +93,7 @@ public sealed class WatcherReplayTests : IDisposable
     [Fact]
     public void A_ball_the_shooter_potted_is_potted_on_the_watcher_too_not_left_under_the_cloth()
     {
-        GameManager state = GameManager.Instance;
-        var shooterLink = new LoopbackTransport();
-        var watcherLink = new LoopbackTransport { Peer = shooterLink };
-        shooterLink.Peer = watcherLink;
-        var shooterSender = new MatchEventSender(state) { Transport = shooterLink };
-        var watcherSender = new MatchEventSender(state) { Transport = watcherLink };
+        var (shooterSender, watcherSender, _) = LinkedSenders();
         var watcherWorld = new PhysicsWorld();
         List<SphereBody> shooterBalls = Rack(new PhysicsWorld(), 5);
         List<SphereBody> watcherBalls = Rack(watcherWorld, 5);

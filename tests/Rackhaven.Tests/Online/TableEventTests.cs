@@ -3,6 +3,7 @@ using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match;
 using Rackhaven.Match.Net;
+using Rackhaven.Match.Online;
 using Rackhaven.Match.Table;
 using Rackhaven.Match.Scene;
 using Rackhaven.Platform.Diagnostics;
@@ -88,9 +89,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task After_a_win_both_asking_for_a_rematch_racks_again_from_the_room_owners_layout()
     {
-        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>() is not null, "the result screen");
-        var result = _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>()!;
+        var result = await ResultScreenAfterWinAsync();
         _peerReceived.Clear();
 
         _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
@@ -102,16 +101,13 @@ public sealed class TableEventTests : IAsyncLifetime
         // Not the room owner: the table waits for the owner's new rack.
         await RunForAsync(TimeSpan.FromMilliseconds(300));
         Assert.Null(_device.Host.Engine.FindObjectOfType<CueController>());
-        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
+        await NewRackFromPeerAsync();
     }
 
     [Fact]
     public async Task Asking_for_a_rematch_first_keeps_the_win_on_the_result_screen_until_the_peer_agrees()
     {
-        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>() is not null, "the result screen");
-        var result = _device.Host.Engine.FindObjectOfType<Rackhaven.Match.Online.WinnerControllerScript>()!;
+        var result = await ResultScreenAfterWinAsync();
 
         result.sendRematchRequest();
         await RunForAsync(TimeSpan.FromMilliseconds(200));
@@ -120,6 +116,20 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal(StaticStrings.IWantPlayAgain, result.myMessageBubble);
 
         _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        await NewRackFromPeerAsync();
+    }
+
+    /// <summary>The peer concedes the match; the game shows its result screen.</summary>
+    private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
+    {
+        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
+        return _device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
+    }
+
+    /// <summary>The peer, owner of the room, racks for the rematch; the game's table follows.</summary>
+    private async Task NewRackFromPeerAsync()
+    {
         _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
         await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
     }
