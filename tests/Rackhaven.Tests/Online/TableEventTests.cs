@@ -119,6 +119,39 @@ public sealed class TableEventTests : IAsyncLifetime
         await NewRackFromPeerAsync();
     }
 
+    [Fact]
+    public async Task Quick_chat_on_the_result_screen_sends_the_picked_text_and_shows_the_peers()
+    {
+        var result = await ResultScreenAfterWinAsync();
+        _peerReceived.Clear();
+
+        await TapAsync("ChatButton");
+        Assert.True(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        await TapAsync("Message1");
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
+        Assert.Equal(StaticStrings.chatMessages[1], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
+        Assert.Equal(StaticStrings.chatMessages[1], result.myMessageBubble);
+        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+
+        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
+    }
+
+    /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
+    private async Task TapAsync(string button)
+    {
+        var target = _device.Host.Engine.Find(button)!;
+        await RunUntilAsync(() => target.Transform.LocalScale == Vector3.One, button + " unfolded");
+        var at = target.GetComponent<Rackhaven.Platform.UI.RectTransform>()!.ScreenBounds.Center;
+        var input = _device.Host.Engine.Input;
+        input.MovePointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(30));
+        input.PressPointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(30));
+        input.ReleasePointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(400));
+    }
+
     /// <summary>The peer concedes the match; the game shows its result screen.</summary>
     private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
     {
