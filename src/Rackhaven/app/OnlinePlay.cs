@@ -14,6 +14,9 @@ namespace Rackhaven.App;
 /// </summary>
 public sealed class OnlinePlay(GameEngine engine, GameOptions options)
 {
+    /// <summary>Bottom left, clear of the rematch and menu buttons (canvas units from the centre, y up).</summary>
+    private static readonly System.Numerics.Vector2 ResultChatButton = new(-700f, -440f);
+
     private int _seed = options.Seed ?? Environment.TickCount;
 
     private static GameManager State => GameManager.Instance;
@@ -48,6 +51,10 @@ public sealed class OnlinePlay(GameEngine engine, GameOptions options)
         }
         var result = scene.CreateObject("WinnerControllerScript").AddComponent(
             new WinnerControllerScript(backbone, backbone.RoomTransport, Rematch, () => backbone.LeaveMatch()) { SortOrder = 10 });
+        var chatCanvas = scene.CreateObject("ChatCanvas");
+        chatCanvas.AddComponent(new Platform.UI.UICanvas { SortOrder = 20 });
+        var picker = QuickChatPicker.Build(chatCanvas, PellorUiFramework.UISkinStyles.For(engine), ResultChatButton, QuickChatTexts.For(State.ownedChats));
+        picker.Picked += result.SendMessageEvent;
         scene.CreateObject("Dialog").AddComponent(new Menus.AlertDialog(backbone) { SortOrder = 100 });
         if (!options.Headless || !options.Autoplay) return;
         result.Settled += () =>

@@ -160,12 +160,16 @@ public sealed partial class PlayFabManager
         }
         if (InMatch)
         {
-            Log.Info("Player disconnected. You won");
             State.playerDisconnected = true;
             _rooms?.LeaveRoom();
-            State.iWon = true;
             State.stopTimer = true;
-            OpponentLeftMatch?.Invoke();
+            // A match the table has already decided keeps its result when the loser leaves before the result screen.
+            if (!State.iWon && !State.iLost)
+            {
+                Log.Info("Player disconnected. You won");
+                State.iWon = true;
+                OpponentLeftMatch?.Invoke();
+            }
         }
         if (OnResultScreen)
             OpponentLeftResult?.Invoke();

@@ -39,15 +39,20 @@ public sealed class WatcherReplayTests : IDisposable
         return balls;
     }
 
-    [Fact]
-    public void The_watcher_waits_for_twenty_snapshots_replays_the_shot_and_reports_rest()
+    /// <summary>The shooter's and the watcher's senders as the two ends of one room.</summary>
+    private static (MatchEventSender Shooter, MatchEventSender Watcher, LoopbackTransport ShooterLink) LinkedSenders()
     {
         GameManager state = GameManager.Instance;
         var shooterLink = new LoopbackTransport();
         var watcherLink = new LoopbackTransport { Peer = shooterLink };
         shooterLink.Peer = watcherLink;
-        var shooterSender = new MatchEventSender(state) { Transport = shooterLink };
-        var watcherSender = new MatchEventSender(state) { Transport = watcherLink };
+        return (new MatchEventSender(state) { Transport = shooterLink }, new MatchEventSender(state) { Transport = watcherLink }, shooterLink);
+    }
+
+    [Fact]
+    public void The_watcher_waits_for_twenty_snapshots_replays_the_shot_and_reports_rest()
+    {
+        var (shooterSender, watcherSender, shooterLink) = LinkedSenders();
 
         var shooterWorld = new PhysicsWorld();
         var watcherWorld = new PhysicsWorld();
@@ -83,6 +88,32 @@ public sealed class WatcherReplayTests : IDisposable
         // The last snapshot was applied and the watcher's own physics finished from there.
         for (int i = 0; i < 16; i++)
             Assert.True(Vector3.Distance(shooterBalls[i].Position, watcherBalls[i].Position) < 0.5f, $"ball {i} ends near the shooter's");
+    }
+
+    [Fact]
+    public void A_ball_the_shooter_potted_is_potted_on_the_watcher_too_not_left_under_the_cloth()
+    {
+        var (shooterSender, watcherSender, _) = LinkedSenders();
+        var watcherWorld = new PhysicsWorld();
+        List<SphereBody> shooterBalls = Rack(new PhysicsWorld(), 5);
+        List<SphereBody> watcherBalls = Rack(watcherWorld, 5);
+        var replay = new SnapshotReplay(watcherSender, watcherBalls);
+        watcherSender.Received += replay.Receive;
+        Pocket corner = Pockets.Get(1);
+        var pottedInto = new List<string>();
+        watcherBalls[5].TriggerEntered += contact => pottedInto.Add(contact.TriggerTag);
+
+        // The shooter's ball 5 has dropped through the first pocket and lies on the pocket's floor.
+        shooterBalls[5].Position = new Vector3(corner.Centre, TableGeometry.PocketFloorDepth - TableGeometry.BallRadius);
+        shooterSender.Send(MatchEvent.ShotStarted, new[] { Vector3.Zero, shooterBalls[0].Position });
+        for (int n = 0; n < SnapshotReplay.BufferBeforeReplay; n++) shooterSender.Send(MatchEvent.Snapshot, SnapshotStream.Take(shooterBalls));
+        for (int step = 0; step < 3 * SnapshotStream.StepsPerSnapshot; step++)
+        {
+            watcherWorld.Step(0.02f);
+            replay.FixedStep();
+        }
+
+        Assert.Equal([corner.Tag], pottedInto);
     }
 
     [Fact]

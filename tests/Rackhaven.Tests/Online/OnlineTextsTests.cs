@@ -44,4 +44,14 @@ public sealed class OnlineTextsTests
     [InlineData("player.@example.com", false)]
     public void Registration_accepts_only_well_formed_lower_case_addresses(string email, bool valid) =>
         Assert.Equal(valid, PoolGame.RegistrationRules.IsValidEmail(email));
+
+    [Theory]
+    [InlineData("", new int[0])]
+    [InlineData(";'2'", new[] { 2 })]
+    [InlineData(";'0';'7';'12'", new[] { 0, 7 })]
+    public void Quick_chat_offers_the_free_texts_then_those_of_each_owned_pack(string ownedChats, int[] packs)
+    {
+        var expected = PellorUiFramework.StaticStrings.chatMessages.Concat(packs.SelectMany(k => PellorUiFramework.StaticStrings.chatMessagesExtended[k]));
+        Assert.Equal(expected, QuickChatTexts.For(ownedChats));
+    }
 }

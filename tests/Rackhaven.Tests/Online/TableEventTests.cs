@@ -3,6 +3,7 @@ using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match;
 using Rackhaven.Match.Net;
+using Rackhaven.Match.Online;
 using Rackhaven.Match.Table;
 using Rackhaven.Match.Scene;
 using Rackhaven.Platform.Diagnostics;
@@ -83,6 +84,87 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal(BallInHandArea.BreakPosition, cue.CueBallPosition);
         await RunUntilAsync(() => shown.Count > 0, "the foul text in the bubble");
         Assert.Equal([StaticStrings.invalidStrike], shown);
+    }
+
+    [Fact]
+    public async Task After_a_win_both_asking_for_a_rematch_racks_again_from_the_room_owners_layout()
+    {
+        var result = await ResultScreenAfterWinAsync();
+        _peerReceived.Clear();
+
+        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        await RunUntilAsync(() => result.rematchRequest, "the peer's rematch request");
+        Assert.Equal(StaticStrings.IWantPlayAgain, result.oppoMessageBubble);
+        result.sendRematchRequest();
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.RematchRequest), "this side's rematch request at the peer");
+
+        // Not the room owner: the table waits for the owner's new rack.
+        await RunForAsync(TimeSpan.FromMilliseconds(300));
+        Assert.Null(_device.Host.Engine.FindObjectOfType<CueController>());
+        await NewRackFromPeerAsync();
+    }
+
+    [Fact]
+    public async Task Asking_for_a_rematch_first_keeps_the_win_on_the_result_screen_until_the_peer_agrees()
+    {
+        var result = await ResultScreenAfterWinAsync();
+
+        result.sendRematchRequest();
+        await RunForAsync(TimeSpan.FromMilliseconds(200));
+        Assert.True(State.iWon && !State.iLost, "the screen still shows this side's win");
+        Assert.False(result.RematchOffered);
+        Assert.Equal(StaticStrings.IWantPlayAgain, result.myMessageBubble);
+
+        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        await NewRackFromPeerAsync();
+    }
+
+    [Fact]
+    public async Task Quick_chat_on_the_result_screen_sends_the_picked_text_and_shows_the_peers()
+    {
+        var result = await ResultScreenAfterWinAsync();
+        _peerReceived.Clear();
+
+        await TapAsync("ChatButton");
+        Assert.True(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        await TapAsync("Message1");
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
+        Assert.Equal(StaticStrings.chatMessages[1], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
+        Assert.Equal(StaticStrings.chatMessages[1], result.myMessageBubble);
+        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+
+        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
+    }
+
+    /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
+    private async Task TapAsync(string button)
+    {
+        var target = _device.Host.Engine.Find(button)!;
+        await RunUntilAsync(() => target.Transform.LocalScale == Vector3.One, button + " unfolded");
+        var at = target.GetComponent<Rackhaven.Platform.UI.RectTransform>()!.ScreenBounds.Center;
+        var input = _device.Host.Engine.Input;
+        input.MovePointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(30));
+        input.PressPointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(30));
+        input.ReleasePointer(at);
+        await RunForAsync(TimeSpan.FromMilliseconds(400));
+    }
+
+    /// <summary>The peer concedes the match; the game shows its result screen.</summary>
+    private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
+    {
+        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
+        return _device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
+    }
+
+    /// <summary>The peer, owner of the room, racks for the rematch; the game's table follows.</summary>
+    private async Task NewRackFromPeerAsync()
+    {
+        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
     }
 
     private string ReadLog()

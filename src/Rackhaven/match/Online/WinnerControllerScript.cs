@@ -82,10 +82,9 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
         myMessageBubble = text;
     }
 
+    /// <summary>The result stays on screen while the opponent answers; the new table clears it.</summary>
     public void sendRematchRequest()
     {
-        State.iWon = false;
-        State.iLost = false;
         Log.Info("Send message");
         room?.Raise(MatchEvent.RematchRequest, 1);
         _rematchButton = false;

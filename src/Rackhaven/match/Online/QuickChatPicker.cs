@@ -1,0 +1,70 @@
+using System.Numerics;
+using PellorUiFramework;
+using Rackhaven.Platform.Diagnostics;
+using Rackhaven.Platform.Engine;
+using Rackhaven.Platform.UI;
+
+namespace Rackhaven.Match.Online;
+
+/// <summary>
+/// The quick-chat button and the list it opens: one button per text the player may send; picking
+/// one closes the list and hands the text on. The back key closes an open list.
+/// </summary>
+public sealed class QuickChatPicker : Behaviour
+{
+    private const float RowHeight = 84f;
+    private const float RowGap = 10f;
+    private static readonly Vector2 ListSize = new(520f, 640f);
+
+    private GameObject _list = null!;
+
+    /// <summary>The player picked a text to send.</summary>
+    public event Action<string>? Picked;
+
+    public bool messageDialogVisible => _list.ActiveSelf;
+
+    /// <summary>Builds the button at <paramref name="buttonAt"/> and, above it, the closed list of <paramref name="texts"/>.</summary>
+    public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts)
+    {
+        var root = UIFactory.Stretch(canvas, "QuickChat").GameObject;
+        var picker = root.AddComponent(new QuickChatPicker());
+        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", buttonAt + new Vector2(0f, ListSize.Y / 2 + 70f), ListSize, styles.Window).GameObject;
+        var view = UIFactory.Element(list, "View", Vector2.Zero, ListSize - new Vector2(40f)).GameObject;
+        view.AddComponent(new UITransparentButton());
+        view.AddComponent(new RectMask());
+        float height = texts.Count * (RowHeight + RowGap);
+        var content = UIFactory.Element(view, "ChatMessagesList", Vector2.Zero, new Vector2(ListSize.X - 40f, height), new Vector2(0.5f, 1f));
+        content.pivot = new Vector2(0.5f, 1f);
+        view.AddComponent(new ScrollRect { content = content });
+        for (int i = 0; i < texts.Count; i++)
+        {
+            string text = texts[i];
+            float y = -(RowHeight / 2 + i * (RowHeight + RowGap));
+            var row = UIFactory.Button(content.GameObject, "Message" + i, text, new Vector2(0f, y + height / 2), ListSize.X - 80f, styles.SecondaryButton, styles.LightButtonText);
+            row.onButtonPress += () => picker.Pick(text);
+        }
+        list.SetActive(false);
+        picker._list = list;
+        UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
+        return picker;
+    }
+
+    public void CloseChatScreen() => _list.SetActive(false);
+
+    protected internal override void Update()
+    {
+        if (messageDialogVisible && Engine.Input.TakePress(Platform.Input.Key.Back)) CloseChatScreen();
+    }
+
+    private void Toggle()
+    {
+        if (!messageDialogVisible) Log.Info("sendMessageButton");
+        _list.SetActive(!messageDialogVisible);
+    }
+
+    private void Pick(string text)
+    {
+        CloseChatScreen();
+        Picked?.Invoke(text);
+    }
+}
