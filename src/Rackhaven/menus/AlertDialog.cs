@@ -71,5 +71,5 @@ public sealed class AlertDialog(PlayFabManager backbone) : Renderer
     }
 
     internal static void Centred(ICanvas canvas, IFont font, string text, float y, float size, Color colour) =>
-        canvas.DrawText(font, text, new Vector2((VirtualCanvas.Width - font.Measure(text, size).X) / 2, y), size, colour);
+        MenuArt.Centred(canvas, font, text, VirtualCanvas.Width / 2, y, size, colour);
 }
