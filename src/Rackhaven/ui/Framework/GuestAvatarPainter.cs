@@ -25,7 +25,7 @@ public static class GuestAvatarPainter
     public static GuestAvatar? At(int index)
     {
         var avatars = Avatars;
-        return avatars.Count == 0 ? null : avatars[Math.Abs(index) % avatars.Count];
+        return avatars.Count == 0 ? null : avatars[(index % avatars.Count + avatars.Count) % avatars.Count];
     }
 
     public static void Draw(ICanvas canvas, IFont font, GuestAvatar? avatar, Vector2 centre, float radius)
