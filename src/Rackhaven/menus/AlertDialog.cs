@@ -1,4 +1,5 @@
 using System.Numerics;
+using PellorUiFramework;
 using PoolGame;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
@@ -58,9 +59,9 @@ public sealed class AlertDialog(PlayFabManager backbone) : Renderer
         canvas.FillRect(new RectF(0, 0, VirtualCanvas.Width, VirtualCanvas.Height), Color.FromBytes(0, 0, 0, 150));
         if (Shown is { } alert)
         {
-            canvas.FillRoundedRect(new RectF(510, 300, 900, 480), 30, Color.FromBytes(250, 250, 250));
-            Centred(canvas, font, alert.Title, 350, 54, Color.FromBytes(30, 30, 30));
-            Centred(canvas, font, alert.Text, 480, 34, Color.FromBytes(60, 60, 60));
+            UISprites.Window.Draw(canvas, new RectF(510, 300, 900, 480), 1f, Color.White);
+            Centred(canvas, font, alert.Title, 350, 54, UIPalette.Gold);
+            Centred(canvas, font, alert.Text, 480, 34, UIPalette.Text);
             (Ok with { Label = alert.Button }).Draw(canvas, font);
         }
         else if (_loading is { } loading)
@@ -71,5 +72,5 @@ public sealed class AlertDialog(PlayFabManager backbone) : Renderer
     }
 
     internal static void Centred(ICanvas canvas, IFont font, string text, float y, float size, Color colour) =>
-        canvas.DrawText(font, text, new Vector2((VirtualCanvas.Width - font.Measure(text, size).X) / 2, y), size, colour);
+        MenuArt.Centred(canvas, font, text, VirtualCanvas.Width / 2, y, size, colour);
 }

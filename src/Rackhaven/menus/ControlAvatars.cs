@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using PellorUiFramework;
 using PoolGame;
 using Rackhaven.Match;
 using Rackhaven.Platform.Diagnostics;
@@ -19,13 +20,10 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     // Layout units per frame: a found opponent lands within about three seconds.
     private const float speed = 60f;
     private const int CountDownSteps = 50;
-
-    private static readonly Color[] Palette =
-    [
-        Color.FromBytes(214, 69, 65), Color.FromBytes(66, 133, 244), Color.FromBytes(244, 180, 0), Color.FromBytes(15, 157, 88),
-        Color.FromBytes(171, 71, 188), Color.FromBytes(0, 172, 193), Color.FromBytes(255, 112, 67), Color.FromBytes(158, 157, 36),
-        Color.FromBytes(92, 107, 192), Color.FromBytes(240, 98, 146),
-    ];
+    // Where the two sides of the panel stand.
+    private const float MyX = 560f;
+    private const float OpponentX = 1360f;
+    private const float ReelY = 460f;
 
     private readonly VirtualCanvas _layout = new();
     private readonly float[] _cellY = new float[addAvatars];
@@ -234,38 +232,65 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
         if (!Visible) return;
         _layout.Begin(canvas);
         IFont font = Engine.Graphics.DefaultFont;
-        canvas.FillRect(new RectF(0, 0, VirtualCanvas.Width, VirtualCanvas.Height), Color.FromBytes(0, 0, 0, 170));
-        canvas.FillRoundedRect(new RectF(260, 140, 1400, 800), 40, Color.FromBytes(22, 44, 70));
-        DrawSide(canvas, font, new Vector2(560, 480), State.nameMy, Palette[0], _myStake);
+        canvas.FillRect(new RectF(-VirtualCanvas.Width, -VirtualCanvas.Height, 3 * VirtualCanvas.Width, 3 * VirtualCanvas.Height), UIPalette.Scrim);
+        UISprites.Window.Draw(canvas, new RectF(260, 120, 1400, 840), 1f, Color.White);
+        MenuArt.Centred(canvas, font, Heading(), VirtualCanvas.Width / 2, 160, 52, UIPalette.Text);
+        canvas.FillRect(new RectF(320, 236, 1280, 2), new Color(1f, 1f, 1f, 0.08f));
+        MenuArt.Avatar(canvas, font, GuestAvatarPainter.ForName(State.nameMy), new Vector2(MyX, ReelY), 100);
+        DrawPlayer(canvas, font, MyX, State.nameMy, _myStake);
         DrawReel(canvas, font);
-        canvas.DrawText(font, "VS", new Vector2(925, 450), 70, Color.FromBytes(255, 210, 60));
-        canvas.DrawText(font, "Pot " + _pot, new Vector2(880, 760), 44, Color.White);
-        if (cantPlayNowOppo) canvas.DrawText(font, "Opponent can't play right now", new Vector2(620, 860), 40, Color.FromBytes(255, 120, 120));
-        if (longTimeMessage is { } note) canvas.DrawText(font, note.Split('\n')[0], new Vector2(320, 860), 30, Color.White);
-        if (messageBubbleText is { } bubble) canvas.DrawText(font, bubble, new Vector2(1200, 200), 32, Color.White);
+        MenuArt.Centred(canvas, font, "VS", VirtualCanvas.Width / 2, 380, 96, UIPalette.Gold);
+        var pot = new RectF(810, 540, 300, 110);
+        UISprites.Inset.Draw(canvas, pot, 1f, Color.White);
+        MenuArt.Centred(canvas, font, "POT", pot.Center.X, pot.Y + 10, 26, UIPalette.Muted);
+        MenuArt.CentredCoins(canvas, font, _pot, pot.Center.X, pot.Y + 48, 40);
+        if (cantPlayNowOppo) MenuArt.Centred(canvas, font, "Opponent can't play right now", VirtualCanvas.Width / 2, 880, 40, UIPalette.Danger);
+        else if (longTimeMessage is { } note) MenuArt.Centred(canvas, font, note.Split('\n')[0], VirtualCanvas.Width / 2, 884, 30, UIPalette.Muted);
+        if (messageBubbleText is { } bubble) DrawBubble(canvas, font, bubble);
         canvas.PopTransform();
+    }
+
+    private string Heading()
+    {
+        if (cantPlayNowOppo) return "Opponent left";
+        if (_startedGame) return "Opponent found";
+        // Dots that come and go show the search is alive.
+        int dots = (int)(Engine.Clock.UnscaledTime * 2f) % 4;
+        return (State.createPrivateTable ? "Waiting for your friend" : "Finding an opponent") + new string('.', dots);
     }
 
     private void DrawReel(ICanvas canvas, IFont font)
     {
-        var centre = new Vector2(1360, 480);
-        canvas.PushClip(_layout.ToWindow(new RectF(centre.X - 120, 250, 240, 460)));
+        var window = new RectF(OpponentX - 130, ReelY - 210, 260, 420);
+        UISprites.Inset.Draw(canvas, window, 1f, Color.White);
+        canvas.PushClip(_layout.ToWindow(window));
         for (int i = 0; i < addAvatars; i++)
         {
             if (_startedGame && i != _opponentAvatar) continue;
-            var at = new Vector2(centre.X, centre.Y - _cellY[i]);
-            canvas.FillCircle(at, 90, Palette[i]);
+            var at = new Vector2(OpponentX, ReelY - _cellY[i]);
+            var avatar = _startedGame ? GuestAvatarPainter.ForName(State.nameOpponent) : GuestAvatarPainter.At(i);
+            MenuArt.Avatar(canvas, font, avatar, at, 86);
         }
         canvas.PopClip();
-        if (!_startedGame) return;
-        canvas.DrawText(font, State.nameOpponent, new Vector2(centre.X - font.Measure(State.nameOpponent, 44).X / 2, 620), 44, Color.White);
-        canvas.DrawText(font, _opponentStake, new Vector2(centre.X - 40, 700), 40, Color.FromBytes(255, 210, 60));
+        // Gold pointers mark where the reel stops.
+        canvas.FillTriangle(new Vector2(window.X - 6, ReelY - 22), new Vector2(window.X + 22, ReelY), new Vector2(window.X - 6, ReelY + 22), UIPalette.Gold);
+        canvas.FillTriangle(new Vector2(window.Right + 6, ReelY - 22), new Vector2(window.Right + 6, ReelY + 22), new Vector2(window.Right - 22, ReelY), UIPalette.Gold);
+        DrawPlayer(canvas, font, OpponentX, _startedGame ? State.nameOpponent : "?", _opponentStake);
     }
 
-    private static void DrawSide(ICanvas canvas, IFont font, Vector2 centre, string name, Color colour, string stake)
+    private static void DrawPlayer(ICanvas canvas, IFont font, float centreX, string name, string stake)
     {
-        canvas.FillCircle(centre, 90, colour);
-        canvas.DrawText(font, name, new Vector2(centre.X - font.Measure(name, 44).X / 2, 620), 44, Color.White);
-        canvas.DrawText(font, stake, new Vector2(centre.X - 40, 700), 40, Color.FromBytes(255, 210, 60));
+        MenuArt.Centred(canvas, font, name, centreX, 690, 44, UIPalette.Text);
+        var pill = new RectF(centreX - 130, 760, 260, 76);
+        UISprites.Inset.Draw(canvas, pill, 1f, Color.White);
+        MenuArt.CentredCoins(canvas, font, stake, centreX, pill.Y + 18, 40);
+    }
+
+    private static void DrawBubble(ICanvas canvas, IFont font, string text)
+    {
+        float width = font.Measure(text, 32).X + 60;
+        var area = new RectF(OpponentX + 160 - width, 250, width, 70);
+        UISprites.Card.Draw(canvas, area, 1f, Color.White);
+        canvas.DrawText(font, text, new Vector2(area.X + 30, area.Y + 18), 32, UIPalette.Text);
     }
 }

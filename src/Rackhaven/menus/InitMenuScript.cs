@@ -1,6 +1,8 @@
 using System.Numerics;
 using PoolGame;
+using PellorUiFramework;
 using Rackhaven.Match;
+using Rackhaven.Match.Drawing;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
@@ -19,10 +21,10 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
     private static readonly MenuButton PlayOffline = new(new RectF(660, 470, 600, 110), "Play offline", MenuButton.Blue);
     private static readonly MenuButton VsComputer = new(new RectF(660, 610, 600, 110), "Play the computer", MenuButton.Blue);
     private static readonly MenuButton PrivateTables = new(new RectF(660, 750, 600, 110), "Private table", MenuButton.Blue);
-    private static readonly MenuButton Shop = new(new RectF(60, 940, 260, 90), "Shop", MenuButton.Grey);
-    private static readonly MenuButton Friends = new(new RectF(350, 940, 260, 90), "Friends", MenuButton.Grey);
-    private static readonly MenuButton SwitchAccount = new(new RectF(1560, 940, 300, 90), "Switch account", MenuButton.Grey);
-    private static readonly MenuButton ChangeName = new(new RectF(1560, 140, 300, 80), "Change name", MenuButton.Grey);
+    private static readonly MenuButton Shop = new(new RectF(60, 945, 260, 80), "Shop", MenuButton.Grey);
+    private static readonly MenuButton Friends = new(new RectF(350, 945, 260, 80), "Friends", MenuButton.Grey);
+    private static readonly MenuButton SwitchAccount = new(new RectF(640, 945, 320, 80), "Switch account", MenuButton.Grey);
+    private static readonly MenuButton ChangeName = new(new RectF(1560, 945, 300, 80), "Change name", MenuButton.Grey);
     private static readonly MenuButton Back = new(new RectF(60, 40, 200, 90), "Back", MenuButton.Grey);
     private static readonly MenuButton Create = new(new RectF(660, 420, 600, 110), "Create private table", MenuButton.Green);
     private static readonly MenuButton Join = new(new RectF(660, 580, 600, 110), "Join by code", MenuButton.Blue);
@@ -30,10 +32,11 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
 
     private readonly VirtualCanvas _layout = new();
     private readonly TextField _roomCode = new(new RectF(760, 480, 400, 90), "Room code", 4);
-    private readonly TextField _nickname = new(new RectF(1160, 140, 380, 80), "New name", 24);
+    private readonly TextField _nickname = new(new RectF(1120, 945, 420, 80), "New name", 24);
     private readonly List<SelectedTabluButtonClicked> _tables = backbone is { } online ? [.. TableCatalog.Tables.Select(t => new SelectedTabluButtonClicked(online, t))] : [];
     private string _coinsText = "0";
     private string _roomCodeText = "";
+    private ITexture? _backdrop;
 
     public MenuPanel Shown { get; private set; } = MenuPanel.Main;
 
@@ -164,56 +167,79 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
 
     public override void Draw(ICanvas canvas)
     {
+        // The backdrop covers the splash's rack and title: the menu stands on its own.
+        _backdrop ??= UIBackdrop.Texture(Engine.Graphics);
+        canvas.DrawTexture(_backdrop, new RectF(0, 0, _backdrop.Width, _backdrop.Height), new RectF(0, 0, canvas.Width, canvas.Height), Color.White);
         _layout.Begin(canvas);
         IFont font = Engine.Graphics.DefaultFont;
-        // The splash's title and rack stay as the cloth's decoration, dimmed under the menu.
-        canvas.FillRect(new RectF(-VirtualCanvas.Width, -VirtualCanvas.Height, 3 * VirtualCanvas.Width, 3 * VirtualCanvas.Height), Color.FromBytes(0, 20, 10, 170));
-        canvas.FillRoundedRect(new RectF(1160, 40, 700, 80), 40, Color.FromBytes(0, 0, 0, 120));
-        canvas.FillCircle(new Vector2(1205, 80), 26, Color.FromBytes(250, 200, 40));
-        canvas.DrawText(font, _coinsText, new Vector2(1250, 58), 40, Color.White);
-        canvas.DrawText(font, State.nameMy, new Vector2(1500, 58), 40, Color.White);
+        DrawBadge(canvas, font);
         switch (Shown)
         {
             case MenuPanel.Main:
-                foreach (var b in new[] { PlayOnline, PlayOffline, VsComputer, PrivateTables, Shop, Friends, SwitchAccount, ChangeName }) b.Draw(canvas, font, b.Area.Height < 100 ? 34 : 44);
+                canvas.DrawText(font, Game.GetLocTxt(LKeys.TITLE), new Vector2(70, 60), 96, UIPalette.Gold);
+                canvas.DrawText(font, "Eight-ball pool", new Vector2(76, 170), 36, UIPalette.Muted);
+                UISprites.Window.Draw(canvas, new RectF(600, 290, 720, 610), 1f, Color.White);
+                foreach (var b in new[] { PlayOnline, PlayOffline, VsComputer, PrivateTables }) b.Draw(canvas, font, 44);
+                UISprites.Inset.Draw(canvas, new RectF(30, 920, 1860, 130), 1f, Color.White);
+                foreach (var b in new[] { Shop, Friends, SwitchAccount, ChangeName }) b.Draw(canvas, font, 34);
                 _nickname.Draw(canvas, font);
                 break;
             case MenuPanel.TableSelect:
                 Back.Draw(canvas, font);
-                AlertDialog.Centred(canvas, font, State.createPrivateTable ? "Choose the private table" : "Choose a table", 150, 56, Color.White);
+                AlertDialog.Centred(canvas, font, State.createPrivateTable ? "Choose the private table" : "Choose a table", 170, 56, UIPalette.Text);
                 for (int i = 0; i < _tables.Count; i++) DrawTable(canvas, font, TableArea(i), _tables[i]);
                 break;
             case MenuPanel.PrivateTable:
                 Back.Draw(canvas, font);
+                UISprites.Window.Draw(canvas, new RectF(600, 330, 720, 440), 1f, Color.White);
+                AlertDialog.Centred(canvas, font, "Private table", 350, 48, UIPalette.Text);
                 Create.Draw(canvas, font);
                 Join.Draw(canvas, font);
                 break;
             case MenuPanel.JoinPrivateTable:
                 Back.Draw(canvas, font);
-                AlertDialog.Centred(canvas, font, "Type the room code of your friend's table", 380, 44, Color.White);
+                UISprites.Window.Draw(canvas, new RectF(460, 340, 1000, 420), 1f, Color.White);
+                AlertDialog.Centred(canvas, font, "Type the room code of your friend's table", 380, 44, UIPalette.Text);
                 _roomCode.Draw(canvas, font);
                 JoinConfirm.Draw(canvas, font);
                 break;
             case MenuPanel.CreatedPrivateTable:
-                AlertDialog.Centred(canvas, font, _roomCodeText, 160, 60, Color.FromBytes(255, 210, 60));
+                AlertDialog.Centred(canvas, font, _roomCodeText, 200, 60, UIPalette.Gold);
                 break;
             case MenuPanel.ComingSoon:
                 Back.Draw(canvas, font);
-                AlertDialog.Centred(canvas, font, "Coming soon", 480, 80, Color.White);
+                UISprites.Window.Draw(canvas, new RectF(610, 400, 700, 260), 1f, Color.White);
+                AlertDialog.Centred(canvas, font, "Coming soon", 480, 80, UIPalette.Text);
                 break;
         }
         canvas.PopTransform();
     }
 
+    /// <summary>The player at the top right: avatar in its ring, name and coins.</summary>
+    private void DrawBadge(ICanvas canvas, IFont font)
+    {
+        UISprites.Card.Draw(canvas, new RectF(1240, 36, 620, 140), 1f, Color.White);
+        MenuArt.Avatar(canvas, font, GuestAvatarPainter.ForName(State.nameMy), new Vector2(1320, 106), 50);
+        canvas.DrawText(font, State.nameMy, new Vector2(1400, 52), 42, UIPalette.Text);
+        MenuArt.Coins(canvas, font, _coinsText, new Vector2(1400, 112), 40, UIPalette.Gold);
+    }
+
+    /// <summary>A table's card: its number on a strip of its cloth, name, entry fee, prize and rule; dimmed when the player cannot pay.</summary>
     private static void DrawTable(ICanvas canvas, IFont font, RectF area, SelectedTabluButtonClicked table)
     {
         bool affordable = State.createPrivateTable || State.coinsCount >= table.Offer.fee;
-        canvas.FillRoundedRect(area, 30, affordable ? Color.FromBytes(20, 110, 60) : Color.FromBytes(70, 70, 70));
-        canvas.StrokeRoundedRect(area, 30, 6, Color.FromBytes(120, 80, 40));
-        canvas.DrawText(font, table.Offer.Name, new Vector2(area.X + 30, area.Y + 30), 48, Color.White);
-        canvas.DrawText(font, table.entryFeeText, new Vector2(area.X + 30, area.Y + 120), 36, Color.White);
-        canvas.DrawText(font, "PRIZE: " + table.rewardText, new Vector2(area.X + 30, area.Y + 180), 36, Color.FromBytes(255, 210, 60));
+        Color tint = affordable ? Color.White : new Color(0.55f, 0.55f, 0.6f);
+        UISprites.Card.Draw(canvas, area, 1f, tint);
+        var strip = new RectF(area.X + 14, area.Y + 14, area.Width - 28, 96);
+        canvas.FillRoundedRect(strip, 16, TableArt.ClothColour(table.Offer.tableNumber) * tint);
+        canvas.StrokeRoundedRect(strip, 16, 4, Color.FromBytes(120, 80, 40) * tint);
+        canvas.DrawText(font, "TABLE " + (table.Offer.tableNumber + 1), new Vector2(strip.X + 20, strip.Y + 12), 26, UIPalette.Gold * tint);
+        canvas.DrawText(font, table.Offer.Name, new Vector2(strip.X + 20, strip.Y + 44), 42, UIPalette.Text * tint);
+        canvas.DrawText(font, table.entryFeeText, new Vector2(area.X + 30, area.Y + 130), 32, UIPalette.Text * tint);
+        UISprites.Inset.Draw(canvas, new RectF(area.X + 22, area.Y + 178, area.Width - 44, 60), 1f, Color.White);
+        canvas.DrawText(font, "PRIZE", new Vector2(area.X + 40, area.Y + 192), 28, UIPalette.Muted);
+        MenuArt.Coins(canvas, font, table.rewardText, new Vector2(area.X + 150, area.Y + 190), 36, UIPalette.Gold * tint);
         string rule = table.Offer.tableNumber >= 4 ? "Call every pocket" : table.Offer.tableNumber >= 2 ? "Call the 8-ball" : "";
-        canvas.DrawText(font, rule, new Vector2(area.X + 30, area.Y + 240), 28, Color.FromBytes(220, 220, 220));
+        canvas.DrawText(font, rule, new Vector2(area.X + 30, area.Y + 252), 26, UIPalette.Muted);
     }
 }

@@ -1,3 +1,4 @@
+using PellorUiFramework;
 using PoolGame;
 using Rackhaven.Platform.Engine;
 using Rackhaven.Platform.Graphics;
@@ -87,7 +88,7 @@ public sealed class SignInScreen(PlayFabManager backbone, FacebookManager screen
 
     private void DrawDialog(ICanvas canvas, IFont font)
     {
-        canvas.FillRoundedRect(new RectF(560, 380, 800, 660), 30, Color.FromBytes(22, 44, 70, 240));
+        UISprites.Window.Draw(canvas, new RectF(560, 380, 800, 660), 1f, Color.White);
         (string title, TextField[] fields, string? note) = screen.Shown switch
         {
             FacebookManager.Panel.IdLogin => ("E-mail login", new[] { _email, _password }, Form.loginInvalidEmailorPassword ? "Invalid e-mail or password" : null),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PellorUiFramework;
 using Rackhaven.Platform.Graphics;
 using Rackhaven.Platform.Input;
 
@@ -29,11 +30,11 @@ public sealed class TextField(RectF area, string placeholder, int maxLength, boo
 
     public void Draw(ICanvas canvas, IFont font)
     {
-        canvas.FillRoundedRect(area, 14, Color.FromBytes(245, 245, 245));
-        if (Focused) canvas.StrokeRoundedRect(area, 14, 4, Color.FromBytes(40, 160, 80));
+        UISprites.Inset.Draw(canvas, area, 1f, Color.White);
+        if (Focused) canvas.StrokeRoundedRect(area, 18, 3, UIPalette.Gold);
         bool empty = Text.Length == 0;
         string shown = empty ? placeholder : secret ? new string('•', Text.Length) : Text;
         if (!font.HasGlyph('•') && secret && !empty) shown = new string('*', Text.Length);
-        canvas.DrawText(font, shown, new Vector2(area.X + 20, area.Y + (area.Height - 36) / 2), 36, empty ? Color.FromBytes(140, 140, 140) : Color.FromBytes(20, 20, 20));
+        canvas.DrawText(font, shown, new Vector2(area.X + 20, area.Y + (area.Height - 36) / 2), 36, empty ? UIPalette.Muted : UIPalette.Text);
     }
 }

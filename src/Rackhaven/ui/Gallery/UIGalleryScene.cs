@@ -35,7 +35,7 @@ public static class UIGalleryScene
         var canvasObject = scene.CreateObject("GalleryCanvas");
         canvasObject.AddComponent(new UICanvas());
         canvasObject.AddComponent(new UIRootScaler());
-        GalleryBackdrop.Create(canvasObject);
+        UIBackdrop.Create(canvasObject);
 
         var controllerObject = scene.CreateObject("GalleryController");
         var controller = controllerObject.AddComponent(new GalleryController { startScreen = UIState.MainMenuScreen });

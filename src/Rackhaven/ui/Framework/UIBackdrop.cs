@@ -5,15 +5,18 @@ using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>The gallery's background: deep navy with a teal glow from above and a darker rim, as one generated picture.</summary>
-public static class GalleryBackdrop
+/// <summary>The screens' background: deep navy with a teal glow from above and a darker rim, as one generated picture.</summary>
+public static class UIBackdrop
 {
+    /// <summary>The backdrop as a full-screen picture under <paramref name="canvasRoot"/>.</summary>
     public static Picture Create(GameObject canvasRoot)
     {
         var rt = UIFactory.Stretch(canvasRoot, "Backdrop");
-        var texture = canvasRoot.Engine.Graphics.CreateTexture(Paint(320, 180));
-        return rt.GameObject.AddComponent(new Picture { sprite = new TextureSprite("GalleryBackdrop", texture), raycastTarget = false });
+        return rt.GameObject.AddComponent(new Picture { sprite = new TextureSprite("Backdrop", Texture(canvasRoot.Engine.Graphics)), raycastTarget = false });
     }
+
+    /// <summary>The backdrop as a texture, for screens that draw themselves; stretched over the screen it stays smooth.</summary>
+    public static ITexture Texture(IGraphics graphics) => graphics.CreateTexture(Paint(320, 180));
 
     private static Image Paint(int width, int height)
     {
