@@ -58,13 +58,27 @@ public sealed class EmbeddedServerTests
 
     private static int FreePort()
     {
-        // The server takes the HTTP port and the two UDP ports after it: all three must be free.
+        // Below the ephemeral range, so the port-0 servers of tests running alongside can never
+        // take one of the three ports between this check and the server's own bind.
         while (true)
         {
-            using var probe = new TcpListener(IPAddress.Loopback, 0);
+            int port = Random.Shared.Next(20000, 32000);
+            if (TcpFree(port) && UdpFree(port + 1) && UdpFree(port + 2)) return port;
+        }
+    }
+
+    private static bool TcpFree(int port)
+    {
+        try
+        {
+            var probe = new TcpListener(IPAddress.Loopback, port);
             probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            if (port + 2 <= IPEndPoint.MaxPort && UdpFree(port + 1) && UdpFree(port + 2)) return port;
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 
@@ -72,7 +86,8 @@ public sealed class EmbeddedServerTests
     {
         try
         {
-            using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+            using var v4 = new UdpClient(new IPEndPoint(IPAddress.Any, port));
+            using var v6 = new UdpClient(new IPEndPoint(IPAddress.IPv6Any, port));
             return true;
         }
         catch (SocketException)
