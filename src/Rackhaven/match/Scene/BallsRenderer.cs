@@ -51,7 +51,8 @@ public sealed class BallsRenderer(MatchTable table, SpawnBallsScript spawn, Ball
             if (ball.InTray || !ball.Visible) continue;
             // A ball dropping into a pocket shrinks and darkens as it falls.
             float drop = Math.Clamp(1f - (ball.rigid.Position.Z - TableGeometry.BallDepth) * 0.6f, 0.35f, 1f);
-            DrawBall(canvas, ball, TableView.WorldToVirtual(ball.rigid.Position), r * drop, drop);
+            Vector2 at = ball.ballActive ? new Vector2(ball.rigid.Position.X, ball.rigid.Position.Y) : PocketLook.Falling(new Vector2(ball.rigid.Position.X, ball.rigid.Position.Y));
+            DrawBall(canvas, ball, TableView.WorldToVirtual(at), r * drop, drop);
         }
         canvas.PopTransform();
     }

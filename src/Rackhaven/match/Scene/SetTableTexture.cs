@@ -12,7 +12,8 @@ namespace Rackhaven.Match.Scene;
 /// <summary>Draws the table: the room, the wooden frame, the cloth of the table number, cushions, pockets and sights.</summary>
 public sealed class SetTableTexture(MatchTable table) : Renderer
 {
-    private const float Rail = 62f;
+    /// <summary>Width of the rail round the cloth, in virtual pixels: wide enough for the side pockets' holes.</summary>
+    private const float Rail = 70f;
     private ITexture? _cloth;
     private ITexture? _wood;
 
@@ -44,17 +45,26 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
         if (_wood is not null) canvas.DrawTexture(_wood, new RectF(0, 0, _wood.Width, _wood.Height), frame, Color.White);
         canvas.StrokeRoundedRect(frame, 6, 3, Color.FromBytes(60, 34, 16));
         if (_cloth is not null) canvas.DrawTexture(_cloth, new RectF(0, 0, _cloth.Width, _cloth.Height), new RectF(cloth.X - 14, cloth.Y - 14, cloth.Width + 28, cloth.Height + 28), Color.White);
-        // Pocket walls run on under the rails; only what lies over the cloth and the rails shows.
-        Vector2 a = System.Numerics.Vector2.Transform(new Vector2(frame.X, frame.Y), table.View.VirtualToWindow);
-        Vector2 b = System.Numerics.Vector2.Transform(new Vector2(frame.Right, frame.Bottom), table.View.VirtualToWindow);
-        canvas.PushClip(new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+        // Cushions and jaws are rubber strips along the cloth; the jaws' facings running on under the rail stay hidden.
+        float band = 2 * TableGeometry.CushionThickness * TableView.PixelsPerUnit;
+        canvas.PushClip(WindowRect(new RectF(cloth.X - band, cloth.Y - band, cloth.Width + 2 * band, cloth.Height + 2 * band)));
         DrawCushions(canvas);
         canvas.PopClip();
+        canvas.PushClip(WindowRect(frame));
         DrawPockets(canvas);
+        canvas.PopClip();
         DrawSights(canvas, cloth);
         DrawSpots(canvas);
         if (ShowHeadArea) DrawHeadArea(canvas);
         canvas.PopTransform();
+    }
+
+    /// <summary>Clips are in window pixels; the table is drawn in virtual ones.</summary>
+    private RectF WindowRect(RectF virtualRect)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(virtualRect.X, virtualRect.Y), table.View.VirtualToWindow);
+        Vector2 b = Vector2.Transform(new Vector2(virtualRect.Right, virtualRect.Bottom), table.View.VirtualToWindow);
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
     private void DrawCushions(ICanvas canvas)
@@ -77,13 +87,7 @@ public sealed class SetTableTexture(MatchTable table) : Renderer
     private static void DrawPockets(ICanvas canvas)
     {
         foreach (Pocket pocket in Pockets.All)
-        {
-            Vector2 c = TableView.WorldToVirtual(pocket.Centre);
-            float r = pocket.HoleRadius * 0.8f * TableView.PixelsPerUnit;
-            canvas.FillCircle(c, r + 8, Color.FromBytes(150, 150, 150));
-            canvas.FillCircle(c, r + 3, Color.FromBytes(40, 40, 40));
-            canvas.FillCircle(c, r, Color.FromBytes(6, 6, 8));
-        }
+            PocketLook.Paint(canvas, TableView.WorldToVirtual(PocketLook.HoleCentre(pocket)), PocketLook.HoleRadius(pocket) * TableView.PixelsPerUnit);
     }
 
     private static void DrawSights(ICanvas canvas, RectF cloth)
