@@ -172,7 +172,7 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
     private static void DrawPlayer(ICanvas canvas, IFont font, Vector2 centre, string name, bool winner, string? bubble)
     {
         canvas.FillCircle(centre, 110, winner ? Color.FromBytes(255, 210, 60) : Color.FromBytes(90, 100, 110));
-        canvas.FillCircle(centre, 96, Color.FromBytes(40, 110, 190));
+        PellorUiFramework.GuestAvatarPainter.Draw(canvas, font, PellorUiFramework.GuestAvatarPainter.ForName(name), centre, 96);
         Vector2 size = font.Measure(name, 44);
         canvas.DrawText(font, name, new Vector2(centre.X - size.X / 2, centre.Y + 130), 44, Color.White);
         if (winner) canvas.DrawText(font, "WINNER", new Vector2(centre.X - font.Measure("WINNER", 36).X / 2, centre.Y - 170), 36, Color.FromBytes(255, 210, 60));

@@ -93,10 +93,8 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
         float fill = Clock.Fill(clock);
         canvas.FillCircle(avatar, 44, Color.FromBytes(40, 50, 64));
         canvas.FillRing(avatar, 36, 44, 0, 360 * fill, Color.Lerp(ClockLow, ClockFull, Math.Clamp(fill * 1.6f, 0, 1)));
-        canvas.FillCircle(avatar, 33, clock == 1 ? Color.FromBytes(70, 130, 220) : Color.FromBytes(220, 40, 40));
-        string initial = name.Length > 0 ? name[..1] : "?";
-        Vector2 size = font.Measure(initial, 34);
-        canvas.DrawText(font, initial, avatar - size / 2, 34, Color.White);
+        // The same face the menus and the search panel show for this name.
+        PellorUiFramework.GuestAvatarPainter.Draw(canvas, font, PellorUiFramework.GuestAvatarPainter.ForName(name), avatar, 33);
         Vector2 nameSize = font.Measure(name, 32);
         float nx = mirrored ? avatar.X - 60 - nameSize.X : avatar.X + 60;
         canvas.DrawText(font, name, new Vector2(nx, rect.Y + 16), 32, Color.White);
