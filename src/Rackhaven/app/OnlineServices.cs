@@ -42,7 +42,7 @@ public sealed class OnlineServices : IAsyncDisposable
         }
         else
         {
-            embedded = await EmbeddedServer.StartOrJoinAsync(profile.Folder.Root, logs, cancel);
+            embedded = await EmbeddedServer.StartOrJoinAsync(profile.Folder.Root, logs, cancel, EmbeddedServer.ConfiguredHttpPort);
             endpoints = embedded.Endpoints;
         }
         Log.Info($"Server {endpoints.Backend} (rooms {endpoints.RoomsPort?.ToString() ?? "off"}){(embedded is { IsHost: true } ? ", run by this copy" : "")}");

@@ -18,6 +18,8 @@ public static class GameProcess
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Each copy gets an embedded server of its own, so games started side by side by other tests never share one.
+        start.Environment["RACKHAVEN_EMBEDDED_PORT"] = FreeServerPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -28,5 +30,36 @@ public static class GameProcess
             throw new TimeoutException($"the game did not finish within {timeoutSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>An HTTP port whose two UDP neighbours are free too, below the ephemeral range that port-0 servers use.</summary>
+    private static int FreeServerPort()
+    {
+        while (true)
+        {
+            int port = Random.Shared.Next(20000, 32000);
+            if (Free(() =>
+                {
+                    var tcp = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                    tcp.Start();
+                    tcp.Stop();
+                })
+                && Free(() => new System.Net.Sockets.UdpClient(port + 1).Dispose())
+                && Free(() => new System.Net.Sockets.UdpClient(port + 2).Dispose()))
+                return port;
+        }
+    }
+
+    private static bool Free(Action bind)
+    {
+        try
+        {
+            bind();
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 }

@@ -15,6 +15,16 @@ public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const int DefaultHttpPort = 47350;
 
+    /// <summary>Moves the embedded server's three ports, e.g. for copies of the game that must not share one.</summary>
+    public const string PortVariable = "RACKHAVEN_EMBEDDED_PORT";
+
+    /// <summary>The HTTP port from <see cref="PortVariable"/> when it holds a usable port, else the default.</summary>
+    public static int ConfiguredHttpPort =>
+        int.TryParse(Environment.GetEnvironmentVariable(PortVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port)
+        && port is >= 1024 and <= 65533
+            ? port
+            : DefaultHttpPort;
+
     // The server is on this machine: it answers in milliseconds, or not at all.
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan DefaultJoinPatience = TimeSpan.FromSeconds(10);
