@@ -55,12 +55,12 @@ public sealed class BallPainter
                 Vector3 local = Vector3.Transform(n, toBall);
                 Color surface = SurfaceAt(local, number, baseColour, stripe);
                 float diffuse = MathF.Max(0f, Vector3.Dot(n, Light));
-                float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 60f) * 0.9f;
+                float highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 60f) * 0.9f;
                 float rim = 1f - 0.35f * MathF.Pow(d2, 3f);
                 float shade = (0.32f + 0.78f * diffuse) * rim;
-                px[i] = ToByte(surface.R * shade + spec);
-                px[i + 1] = ToByte(surface.G * shade + spec);
-                px[i + 2] = ToByte(surface.B * shade + spec);
+                px[i] = ToByte(surface.R * shade + highlight);
+                px[i + 1] = ToByte(surface.G * shade + highlight);
+                px[i + 2] = ToByte(surface.B * shade + highlight);
                 px[i + 3] = ToByte(edge);
             }
         }
