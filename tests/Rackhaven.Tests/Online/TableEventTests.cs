@@ -137,6 +137,28 @@ public sealed class TableEventTests : IAsyncLifetime
         await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
     }
 
+    [Fact]
+    public async Task Quick_chat_on_the_table_sends_the_picked_text_shows_both_bubbles_and_goes_away_with_the_pause_screen()
+    {
+        var chat = _device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
+        _peerReceived.Clear();
+
+        await TapAsync("ChatButton");
+        Assert.True(chat.messageDialogVisible);
+        await TapAsync("Message2");
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
+        Assert.Equal(StaticStrings.chatMessages[2], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
+        Assert.Equal(StaticStrings.chatMessages[2], chat.myMessageBubble.Text);
+        Assert.False(chat.messageDialogVisible);
+
+        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        await RunUntilAsync(() => chat.oppoMessageBubble.Text == "Good Game", "the peer's text under its plate");
+
+        _device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
+        await RunForAsync(TimeSpan.FromMilliseconds(100));
+        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
+    }
+
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {

@@ -8,7 +8,7 @@ namespace Rackhaven.Match.Online;
 
 /// <summary>
 /// The quick-chat button and the list it opens: one button per text the player may send; picking
-/// one closes the list and hands the text on. The back key closes an open list.
+/// one closes the list and hands the text on.
 /// </summary>
 public sealed class QuickChatPicker : Behaviour
 {
@@ -23,12 +23,16 @@ public sealed class QuickChatPicker : Behaviour
 
     public bool messageDialogVisible => _list.ActiveSelf;
 
-    /// <summary>Builds the button at <paramref name="buttonAt"/> and, above it, the closed list of <paramref name="texts"/>.</summary>
+    /// <summary>
+    /// Builds the button at <paramref name="buttonAt"/> (canvas units from the centre, y up) and the closed
+    /// list of <paramref name="texts"/>, which opens towards the middle of the screen.
+    /// </summary>
     public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts)
     {
         var root = UIFactory.Stretch(canvas, "QuickChat").GameObject;
         var picker = root.AddComponent(new QuickChatPicker());
-        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", buttonAt + new Vector2(0f, ListSize.Y / 2 + 70f), ListSize, styles.Window).GameObject;
+        float towardsMiddle = buttonAt.Y > 0f ? -1f : 1f;
+        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", buttonAt + new Vector2(0f, towardsMiddle * (ListSize.Y / 2 + 70f)), ListSize, styles.Window).GameObject;
         var view = UIFactory.Element(list, "View", Vector2.Zero, ListSize - new Vector2(40f)).GameObject;
         view.AddComponent(new UITransparentButton());
         view.AddComponent(new RectMask());
@@ -51,9 +55,13 @@ public sealed class QuickChatPicker : Behaviour
 
     public void CloseChatScreen() => _list.SetActive(false);
 
+    /// <summary>The back key, or a press anywhere off the interface, closes an open list.</summary>
     protected internal override void Update()
     {
-        if (messageDialogVisible && Engine.Input.TakePress(Platform.Input.Key.Back)) CloseChatScreen();
+        if (!messageDialogVisible) return;
+        var input = Engine.Input;
+        if (input.TakePress(Platform.Input.Key.Back) || input.Phase == Platform.Input.PointerPhase.Down && !PointerRouter.For(Engine).OverInterface)
+            CloseChatScreen();
     }
 
     private void Toggle()
