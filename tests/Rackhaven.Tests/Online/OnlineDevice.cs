@@ -27,7 +27,8 @@ public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
     public CredentialStore Credentials => new(Folder);
 
     /// <summary>Starts a fresh run: a new process's shared state, this device's settings from disk, the sign-in scene.</summary>
-    public void Launch()
+    /// <param name="networkReachable">What the device reports of its network at start.</param>
+    public void Launch(bool networkReachable = true)
     {
         EndRun();
         GameManager.DiscardInstance();
@@ -37,7 +38,7 @@ public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
         _runScopes.Add(PellorUiFramework.JSONHelper.Use(Folder));
         Host = new HeadlessHost();
         IPEndPoint? rooms = server.Endpoints.RoomsPort is { } port ? new IPEndPoint(IPAddress.Loopback, port) : null;
-        GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => true));
+        GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => networkReachable));
     }
 
     /// <summary>Runs frames, letting the network answer between them, until <paramref name="done"/> holds.</summary>
