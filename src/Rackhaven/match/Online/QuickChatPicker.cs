@@ -27,12 +27,14 @@ public sealed class QuickChatPicker : Behaviour
     /// Builds the button at <paramref name="buttonAt"/> (canvas units from the centre, y up) and the closed
     /// list of <paramref name="texts"/>, which opens towards the middle of the screen.
     /// </summary>
-    public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts)
+    /// <param name="iconButton">A small round button with the chat icon instead of a captioned one.</param>
+    public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts, bool iconButton = false)
     {
         var root = UIFactory.Stretch(canvas, "QuickChat").GameObject;
         var picker = root.AddComponent(new QuickChatPicker());
         float towardsMiddle = buttonAt.Y > 0f ? -1f : 1f;
-        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", buttonAt + new Vector2(0f, towardsMiddle * (ListSize.Y / 2 + 70f)), ListSize, styles.Window).GameObject;
+        float listX = Math.Clamp(buttonAt.X, -960f + ListSize.X / 2 + 20f, 960f - ListSize.X / 2 - 20f);
+        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", new Vector2(listX, buttonAt.Y + towardsMiddle * (ListSize.Y / 2 + 70f)), ListSize, styles.Window).GameObject;
         var view = UIFactory.Element(list, "View", Vector2.Zero, ListSize - new Vector2(40f)).GameObject;
         view.AddComponent(new UITransparentButton());
         view.AddComponent(new RectMask());
@@ -49,7 +51,8 @@ public sealed class QuickChatPicker : Behaviour
         }
         list.SetActive(false);
         picker._list = list;
-        UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
+        if (iconButton) UIFactory.IconButton(root, "ChatButton", buttonAt, 84f, UISprites.Chat).onClick += picker.Toggle;
+        else UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
         return picker;
     }
 

@@ -16,8 +16,8 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
 {
     public const float BubbleSeconds = 6f;
 
-    /// <summary>Top of the table's screen, between the coins and the opponent's plate (canvas units, y up).</summary>
-    private static readonly Vector2 ButtonAt = new(200f, 480f);
+    /// <summary>The top right corner of the table's screen (canvas units from the centre, y up).</summary>
+    private static readonly Vector2 ButtonAt = new(902f, 478f);
 
     private static readonly Color BubbleFill = Color.FromBytes(250, 250, 245, 240);
     private static readonly Color BubbleText = Color.FromBytes(25, 30, 40);
@@ -29,7 +29,7 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
 
     public static TableQuickChat Build(TableInterface layer, MatchTable table, GameControllerScript hud, CueController cue, IReadOnlyList<string> texts)
     {
-        var picker = QuickChatPicker.Build(layer.Canvas, UISkinStyles.For(layer.Engine), ButtonAt, texts);
+        var picker = QuickChatPicker.Build(layer.Canvas, UISkinStyles.For(layer.Engine), ButtonAt, texts, iconButton: true);
         return picker.GameObject.AddComponent(new TableQuickChat(table, hud, cue, picker) { SortOrder = 35 });
     }
 

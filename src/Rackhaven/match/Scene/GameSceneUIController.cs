@@ -61,21 +61,18 @@ public sealed class GameSceneUIController(MatchTable table, GameControllerScript
     {
         var panel = UIFactory.Stretch(canvas, "GameplayScreen").GameObject;
         var screen = panel.AddComponent(new UIScreen { screenName = UIState.GameplayScreen });
-        var pause = UIFactory.Element(panel, "PauseButton", Virtual(new Vector2(56f, 64f)), new Vector2(80f, 80f)).GameObject;
-        var face = pause.AddComponent(new Picture { sprite = UISprites.Pill, color = UIPalette.NavyLight });
-        UIFactory.Picture(pause, "Icon", Vector2.Zero, new Vector2(60f, 60f), UISprites.Pause, UIPalette.Text).raycastTarget = false;
-        pause.AddComponent(new Button { targetGraphic = face, normalColor = UIPalette.NavyLight, hoverColor = UIPalette.Teal, pressedColor = UIPalette.Night })
-            .onClick += () => SetPaused(true);
+        UIFactory.IconButton(panel, "PauseButton", Virtual(new Vector2(56f, 64f)), 80f, UISprites.Pause).onClick += () => SetPaused(true);
 
-        var coins = UIFactory.Picture(panel, "Coins", Virtual(new Vector2(760f, 60f)), new Vector2(230f, 64f), UISprites.Inset).GameObject;
-        coins.GetComponent<Picture>()!.raycastTarget = false;
-        UIFactory.Picture(coins, "Coin", new Vector2(-80f, 0f), new Vector2(44f, 44f), UISprites.Coin).raycastTarget = false;
-        gamePlayScreenCoinsLabel = UIFactory.Text(coins, "Count", "", new Vector2(24f, 0f), new Vector2(150f, 56f), styles.Heading, TextAlign.Left);
+        // Under the player's own name, on the plate.
+        var coins = UIFactory.Element(panel, "Coins", Virtual(new Vector2(318f, 88f)), new Vector2(200f, 34f)).GameObject;
+        UIFactory.Picture(coins, "Coin", new Vector2(-86f, 0f), new Vector2(28f, 28f), UISprites.Coin).raycastTarget = false;
+        gamePlayScreenCoinsLabel = UIFactory.Text(coins, "Count", "", new Vector2(14f, 0f), new Vector2(164f, 34f), styles.Caption, TextAlign.Left);
         gamePlayScreenCoinsLabel.raycastTarget = false;
         coins.AddComponent(new CoinCountLabel(gamePlayScreenCoinsLabel, () => table.State.coinsCount));
         coins.SetActive(!table.State.offlineMode);
 
-        _pingLabel = UIFactory.Text(panel, "Ping", "", Virtual(new Vector2(962f, 60f)), new Vector2(170f, 40f), styles.Caption);
+        // Top right, under the chat button.
+        _pingLabel = UIFactory.Text(panel, "Ping", "", Virtual(new Vector2(1846f, 124f)), new Vector2(140f, 30f), styles.Caption, TextAlign.Right);
         _pingLabel.raycastTarget = false;
         return screen;
     }
