@@ -159,6 +159,20 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
     }
 
+    [Fact]
+    public async Task Quitting_from_the_pause_screen_asks_first_then_leaves_the_room_for_the_menu_and_keeps_the_fee()
+    {
+        int coins = State.coinsCount;
+        await TapAsync("PauseButton");
+        await TapAsync("Quit");
+        await TapAsync("YesButton");
+
+        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
+        await RunUntilAsync(() => _device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
+        Assert.Null(_device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
+        Assert.Equal(coins, State.coinsCount);
+    }
+
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {
