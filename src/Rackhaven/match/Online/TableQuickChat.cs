@@ -92,7 +92,7 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
         float grow = Easing.Evaluate(Ease.OutBack, Math.Clamp(bubble.Age(Now) / 0.25f, 0f, 1f));
         Vector2 measured = font.Measure(text, size);
         float width = measured.X + 56f;
-        float left = rightAligned ? tailX + 40f - width : tailX - 40f;
+        float left = rightAligned ? tailX + 16f - width : tailX - 16f;
         var rect = new RectF(left, top, width, height);
         var scaled = new RectF(tailX + (rect.X - tailX) * grow, top, rect.Width * grow, height * grow);
         canvas.FillTriangle(new Vector2(tailX - 12f, top + 1f), new Vector2(tailX + 12f, top + 1f), new Vector2(tailX, top - 14f * grow), BubbleFill);

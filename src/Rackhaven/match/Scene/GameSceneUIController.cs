@@ -72,7 +72,7 @@ public sealed class GameSceneUIController(MatchTable table, GameControllerScript
         coins.SetActive(!table.State.offlineMode);
 
         // Top right, under the chat button.
-        _pingLabel = UIFactory.Text(panel, "Ping", "", Virtual(new Vector2(1846f, 124f)), new Vector2(140f, 30f), styles.Caption, TextAlign.Right);
+        _pingLabel = UIFactory.Text(panel, "Ping", "", Virtual(new Vector2(1836f, 124f)), new Vector2(140f, 30f), styles.Caption, TextAlign.Right);
         _pingLabel.raycastTarget = false;
         return screen;
     }
