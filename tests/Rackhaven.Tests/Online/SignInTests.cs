@@ -51,7 +51,8 @@ public sealed class SignInTests : IAsyncLifetime
     public async Task Without_a_network_at_start_the_connection_lost_screen_covers_the_game_and_its_button_quits()
     {
         using var device = new OnlineDevice(_server);
-        device.Launch(networkReachable: false);
+        device.NetworkReachable = false;
+        device.Launch();
         await device.RunForAsync(TimeSpan.FromMilliseconds(100));
         var screen = device.Host.Engine.FindObjectOfType<ConnectionLostController>()!;
         Assert.True(screen.canvasShown);

@@ -5,9 +5,9 @@ using Rackhaven.Tests.Storage;
 
 namespace Rackhaven.Tests.Online;
 
-/// <summary>The opponent search panel of a signed-in game against the real server, nobody else searching.</summary>
+/// <summary>The way from the menu into a search, for a signed-in game against the real server with nobody else searching.</summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class SearchPanelTests : IAsyncLifetime
+public sealed class MenuSearchTests : IAsyncLifetime
 {
     private readonly OnlineTestServer _server = new();
     private OnlineDevice _device = null!;
@@ -45,5 +45,17 @@ public sealed class SearchPanelTests : IAsyncLifetime
 
         await _device.RunUntilAsync(() => !panel.Visible && _device.Backbone.PlayersInRoom == 0, "the panel closed and the room left");
         Assert.Equal(coins, GameManager.Instance.coinsCount);
+    }
+
+    [Fact]
+    public async Task Opening_the_table_list_without_a_network_says_so_and_the_list_still_opens()
+    {
+        _device.NetworkReachable = false;
+        var menu = _device.Host.Engine.FindObjectOfType<InitMenuScript>()!;
+        menu.OpenTableList(privateTable: false);
+        _device.Host.Step();
+
+        Assert.Equal("No Network", _device.Host.Engine.FindObjectOfType<AlertDialog>()!.Shown?.Title);
+        Assert.Equal(MenuPanel.TableSelect, menu.Shown);
     }
 }
