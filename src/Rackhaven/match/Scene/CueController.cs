@@ -127,13 +127,24 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         {
             Referee.BeginShooterTurn();
             State.hasCueInHand = true;
-            ShowAllControllers();
+            if (OtherTableStands) ShowAllControllers();
+            else StartRoutine(BreakOnceTheOtherTableStands());
         }
         else
         {
             Referee.BeginWatcherTurn();
         }
         TurnStarted?.Invoke(State.offlinePlayerTurn);
+    }
+
+    /// <summary>Offline there is no other table; online the other one sends its rack as it starts.</summary>
+    private bool OtherTableStands => State.offlineMode || State.receivedInitPositions;
+
+    /// <summary>A break taken before the other table exists would never reach it: the controls wait for its rack.</summary>
+    private System.Collections.IEnumerator BreakOnceTheOtherTableStands()
+    {
+        yield return Wait.Until(() => OtherTableStands);
+        if (!MatchOver) ShowAllControllers();
     }
 
     protected internal override void Update()
