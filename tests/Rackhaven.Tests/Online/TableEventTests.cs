@@ -1,4 +1,3 @@
-using System.Net;
 using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match;
@@ -8,7 +7,6 @@ using Rackhaven.Match.Table;
 using Rackhaven.Match.Scene;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Net.Rooms;
-using Rackhaven.Protocol.Backend;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Tests.Storage;
 
@@ -45,6 +43,9 @@ public sealed class TableEventTests : IAsyncLifetime
         _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
         _peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
         await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
+        // Every table sends its rack as it starts. Events from one sender keep their order, so once
+        // the rack is at the peer nothing from the start is still on its way to muddle a test's inbox.
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.RackPositions), "the table's rack at the peer");
         _device.Host.Step();
     }
 
@@ -177,19 +178,8 @@ public sealed class TableEventTests : IAsyncLifetime
 
     private async Task<RoomClient> PeerInWaitingRoomAsync()
     {
-        using var http = new HttpClient { BaseAddress = new Uri(_server.Endpoints.Backend, "api/v1/") };
-        var signIn = await SignInTests.PostAsync<SignInResult>(http, LoginWithCustomIdRequest.Path, new LoginWithCustomIdRequest("peer-" + Guid.NewGuid(), true), null);
-        await SignInTests.PostAsync<Done>(http, WritePlayerDataRequest.Path,
-            new WritePlayerDataRequest(new() { ["LoggedType"] = "Guest", ["PlayerName"] = "Peer" }, DataPermission.Public), signIn.SessionTicket);
-        var peer = new RoomClient();
-        peer.Connect(new IPEndPoint(IPAddress.Loopback, _server.Endpoints.RoomsPort!.Value), PoolGame.PlayFabManager.GameVersion, signIn.AccountId, signIn.RealtimeToken);
-        await RunUntilAsync(() => peer.IsConnectedAndReady, "the peer's connection", peer);
-        peer.CreateRoom(null, new RoomOptions
-        {
-            MaxPlayers = 2,
-            CustomProperties = new Dictionary<string, PropertyValue> { ["tbl"] = Table, ["isAvailable"] = true },
-            LobbyProperties = ["tbl", "isAvailable"],
-        });
+        var peer = await RoomPeer.ConnectAsync(_server, "Peer");
+        peer.CreateRoom(null, RoomPeer.RandomTable(Table));
         await RunUntilAsync(() => peer.InRoom, "the peer's room", peer);
         return peer;
     }
