@@ -21,66 +21,59 @@ public sealed class TableEventTests : IAsyncLifetime
 {
     private const int Table = 0;
 
-    private readonly OnlineTestServer _server = new();
+    private readonly GameAndPeer _world = new();
     private readonly List<(byte Code, EventPayload Payload)> _peerReceived = [];
-    private OnlineDevice _device = null!;
-    private RoomClient _peer = null!;
+
+    private OnlineDevice Device => _world.Device;
+
+    private RoomClient Peer => _world.Peer;
 
     private static GameManager State => GameManager.Instance;
 
     public async Task InitializeAsync()
     {
-        await _server.StartAsync();
-        _device = new OnlineDevice(_server);
-        _device.Launch();
-        Log.StartFile(_device.Folder);
-        await _device.SignedInToMenuAsync();
-        _peer = await PeerInWaitingRoomAsync();
-        _peer.EventReceived += (code, payload, _) => _peerReceived.Add((code, payload));
+        await _world.StartAsync();
+        Peer.CreateRoom(null, RoomPeer.RandomTable(Table));
+        await RunUntilAsync(() => Peer.InRoom, "the peer's room");
+        Peer.EventReceived += (code, payload, _) => _peerReceived.Add((code, payload));
 
-        _device.Host.Engine.FindObjectOfType<Menus.InitMenuScript>()!.SelectTable(Table);
-        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 2, "the game joining the peer's room");
-        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
-        _peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
+        Device.Host.Engine.FindObjectOfType<Menus.InitMenuScript>()!.SelectTable(Table);
+        await RunUntilAsync(() => Peer.CurrentRoom?.PlayerCount == 2, "the game joining the peer's room");
+        Peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
         // Every table sends its rack as it starts. Events from one sender keep their order, so once
         // the rack is at the peer nothing from the start is still on its way to muddle a test's inbox.
         await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.RackPositions), "the table's rack at the peer");
-        _device.Host.Step();
+        Device.Host.Step();
     }
 
-    public async Task DisposeAsync()
-    {
-        _peer.Dispose();
-        Log.Stop();
-        _device.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _world.DisposeAsync();
 
     [Fact]
     public async Task The_watcher_ignores_a_rest_report_takes_ball_in_hand_from_a_foul_text_and_survives_a_payload_of_the_wrong_type()
     {
-        var cue = _device.Host.Engine.FindObjectOfType<CueController>()!;
-        var hud = _device.Host.Engine.FindObjectOfType<GameControllerScript>()!;
+        var cue = Device.Host.Engine.FindObjectOfType<CueController>()!;
+        var hud = Device.Host.Engine.FindObjectOfType<GameControllerScript>()!;
         Assert.False(cue.isServer);
         Assert.Equal(Table, State.tableNumber);
         _peerReceived.Clear();
 
-        _peer.RaiseEvent((byte)MatchEvent.ReplayFinished, EventPayload.None, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.ReplayFinished, EventPayload.None, reliable: true);
         await RunForAsync(TimeSpan.FromMilliseconds(400));
         Assert.Empty(_peerReceived);
         Assert.False(State.ballsStriked);
 
-        _peer.RaiseEvent((byte)MatchEvent.FoulText, 7, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.FoulText, 7, reliable: true);
         await RunForAsync(TimeSpan.FromMilliseconds(300));
         Assert.False(State.hasCueInHand);
         Assert.Contains("Room event FoulText carried an unexpected payload", ReadLog());
 
-        var cueBall = _device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
+        var cueBall = Device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
         cueBall.PlaceOnCloth(new Vector3(0.5f, 0.3f, BallInHandArea.BreakPosition.Z));
         var shown = new List<string>();
         hud.Messages.Shown += shown.Add;
-        _peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
         await RunUntilAsync(() => State.hasCueInHand, "ball in hand");
         Assert.Equal(BallInHandArea.BreakPosition, cue.CueBallPosition);
         await RunUntilAsync(() => shown.Count > 0, "the foul text in the bubble");
@@ -93,7 +86,7 @@ public sealed class TableEventTests : IAsyncLifetime
         var result = await ResultScreenAfterWinAsync();
         _peerReceived.Clear();
 
-        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
         await RunUntilAsync(() => result.rematchRequest, "the peer's rematch request");
         Assert.Equal(StaticStrings.IWantPlayAgain, result.oppoMessageBubble);
         result.sendRematchRequest();
@@ -101,7 +94,7 @@ public sealed class TableEventTests : IAsyncLifetime
 
         // Not the room owner: the table waits for the owner's new rack.
         await RunForAsync(TimeSpan.FromMilliseconds(300));
-        Assert.Null(_device.Host.Engine.FindObjectOfType<CueController>());
+        Assert.Null(Device.Host.Engine.FindObjectOfType<CueController>());
         await NewRackFromPeerAsync();
     }
 
@@ -116,7 +109,7 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.False(result.RematchOffered);
         Assert.Equal(StaticStrings.IWantPlayAgain, result.myMessageBubble);
 
-        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
         await NewRackFromPeerAsync();
     }
 
@@ -127,24 +120,24 @@ public sealed class TableEventTests : IAsyncLifetime
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
-        Assert.True(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        Assert.True(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
         await TapAsync("Message1");
         await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
         Assert.Equal(StaticStrings.chatMessages[1], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
         Assert.Equal(StaticStrings.chatMessages[1], result.myMessageBubble);
-        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
 
-        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
         await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
     }
 
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {
-        var target = _device.Host.Engine.Find(button)!;
+        var target = Device.Host.Engine.Find(button)!;
         await RunUntilAsync(() => target.Transform.LocalScale == Vector3.One, button + " unfolded");
         var at = target.GetComponent<Rackhaven.Platform.UI.RectTransform>()!.ScreenBounds.Center;
-        var input = _device.Host.Engine.Input;
+        var input = Device.Host.Engine.Input;
         input.MovePointer(at);
         await RunForAsync(TimeSpan.FromMilliseconds(30));
         input.PressPointer(at);
@@ -156,44 +149,27 @@ public sealed class TableEventTests : IAsyncLifetime
     /// <summary>The peer concedes the match; the game shows its result screen.</summary>
     private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
     {
-        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
-        return _device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
+        Peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
+        return Device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
     }
 
     /// <summary>The peer, owner of the room, racks for the rematch; the game's table follows.</summary>
     private async Task NewRackFromPeerAsync()
     {
-        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
+        Peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
     }
 
     private string ReadLog()
     {
-        string folder = Path.Combine(_device.Folder.ProfileDirectory, "logs");
+        string folder = Path.Combine(Device.Folder.ProfileDirectory, "logs");
         string newest = Directory.GetFiles(folder, "*.log").Order(StringComparer.Ordinal).Last();
         using var stream = new FileStream(newest, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private async Task<RoomClient> PeerInWaitingRoomAsync()
-    {
-        var peer = await RoomPeer.ConnectAsync(_server, "Peer");
-        peer.CreateRoom(null, RoomPeer.RandomTable(Table));
-        await RunUntilAsync(() => peer.InRoom, "the peer's room", peer);
-        return peer;
-    }
+    private Task RunUntilAsync(Func<bool> done, string what) => _world.RunUntilAsync(done, what);
 
-    private Task RunUntilAsync(Func<bool> done, string what, RoomClient? peer = null) =>
-        _device.RunUntilAsync(() =>
-        {
-            (peer ?? _peer).Service();
-            return done();
-        }, what);
-
-    private Task RunForAsync(TimeSpan span)
-    {
-        var end = DateTime.UtcNow + span;
-        return RunUntilAsync(() => DateTime.UtcNow >= end, "the time to pass");
-    }
+    private Task RunForAsync(TimeSpan span) => _world.RunForAsync(span);
 }
