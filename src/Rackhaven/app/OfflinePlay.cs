@@ -34,7 +34,7 @@ public sealed class OfflinePlay(GameEngine engine, GameOptions options)
 
     public void BuildTable(Scene scene)
     {
-        var setup = new MatchSetup(ComputerPlays, options.Strength, _seed++, OnDecided, BackToMenu);
+        var setup = new MatchSetup(ComputerPlays, options.Strength, _seed++, OnDecided, BackToMenu, Leave: ToMenu);
         GameSceneBuilder.Build(scene, setup);
     }
 
@@ -47,12 +47,16 @@ public sealed class OfflinePlay(GameEngine engine, GameOptions options)
 
     private void BackToMenu()
     {
+        // A window left to the computer is a demo: the next match follows at once.
+        if (options.Autoplay) Start(_vsComputer);
+        else ToMenu();
+    }
+
+    private void ToMenu()
+    {
         GameManager state = GameManager.Instance;
         state.roomOwner = false;
         state.resetAllData();
-        engine.Clock.TimeScale = 1f;
-        // A window left to the computer is a demo: the next match follows at once.
-        if (options.Autoplay) Start(_vsComputer);
-        else engine.Scenes.LoadScene(SceneNames.Menu);
+        engine.Scenes.LoadScene(SceneNames.Menu);
     }
 }

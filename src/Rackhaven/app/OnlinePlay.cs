@@ -29,13 +29,14 @@ public sealed class OnlinePlay(GameEngine engine, GameOptions options)
             engine.Scenes.LoadScene(SceneNames.LoginSplash);
             return;
         }
-        var setup = new MatchSetup(_ => options.Autoplay, options.Strength, _seed++, null, ToResult, backbone.RoomTransport);
-        MatchTable table = GameSceneBuilder.Build(scene, setup);
+        var setup = new MatchSetup(_ => options.Autoplay, options.Strength, _seed++, null, ToResult, backbone.RoomTransport, Leave: backbone.LeaveMatch);
+        MatchTable table = GameSceneBuilder.Build(scene, setup, out TableInterface layer);
         var spawn = engine.FindObjectOfType<SpawnBallsScript>()!;
         var cue = engine.FindObjectOfType<CueController>()!;
         var hud = engine.FindObjectOfType<GameControllerScript>()!;
         scene.CreateObject("OnlineTurns").AddComponent(new OnlineTurns(table, spawn, cue, hud));
         scene.CreateObject("OpponentWatch").AddComponent(new OpponentWatch(backbone, cue, hud));
+        TableQuickChat.Build(layer, table, hud, cue, QuickChatTexts.For(State.ownedChats));
         Log.Info("Minus Coins");
         backbone.addCoinsRequest(-State.payoutCoins);
         backbone.InMatch = true;

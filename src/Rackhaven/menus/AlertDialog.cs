@@ -48,24 +48,37 @@ public sealed class AlertDialog(PlayFabManager backbone) : Renderer
     {
         InputState input = Engine.Input;
         if (_alerts.Count == 0) return;
-        if (input.TakePress(Key.Enter) || input.Phase == PointerPhase.Down && Ok.Contains(_layout.FromWindow(input.PointerPosition))) Press();
+        if (ButtonPressed(input, _layout)) Press();
     }
+
+    /// <summary>The message's one button was pressed this frame, by pointer or the Enter key.</summary>
+    public static bool ButtonPressed(InputState input, VirtualCanvas layout) =>
+        input.TakePress(Key.Enter) || input.Phase == PointerPhase.Down && Ok.Contains(layout.FromWindow(input.PointerPosition));
+
+    /// <summary>A message window with its title, text and one button, over a dimmed scene; the layout is already pushed.</summary>
+    public static void DrawMessage(ICanvas canvas, IFont font, string title, string text, string button)
+    {
+        Dim(canvas);
+        UISprites.Window.Draw(canvas, new RectF(510, 300, 900, 480), 1f, Color.White);
+        Centred(canvas, font, title, 350, 54, UIPalette.Gold);
+        Centred(canvas, font, text, 480, 34, UIPalette.Text);
+        (Ok with { Label = button }).Draw(canvas, font);
+    }
+
+    private static void Dim(ICanvas canvas) => canvas.FillRect(new RectF(0, 0, VirtualCanvas.Width, VirtualCanvas.Height), Color.FromBytes(0, 0, 0, 150));
 
     public override void Draw(ICanvas canvas)
     {
         if (!Blocking) return;
         _layout.Begin(canvas);
         IFont font = Engine.Graphics.DefaultFont;
-        canvas.FillRect(new RectF(0, 0, VirtualCanvas.Width, VirtualCanvas.Height), Color.FromBytes(0, 0, 0, 150));
         if (Shown is { } alert)
         {
-            UISprites.Window.Draw(canvas, new RectF(510, 300, 900, 480), 1f, Color.White);
-            Centred(canvas, font, alert.Title, 350, 54, UIPalette.Gold);
-            Centred(canvas, font, alert.Text, 480, 34, UIPalette.Text);
-            (Ok with { Label = alert.Button }).Draw(canvas, font);
+            DrawMessage(canvas, font, alert.Title, alert.Text, alert.Button);
         }
         else if (_loading is { } loading)
         {
+            Dim(canvas);
             Centred(canvas, font, loading, 500, 48, Color.White);
         }
         canvas.PopTransform();

@@ -24,6 +24,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     private const float MyX = 560f;
     private const float OpponentX = 1360f;
     private const float ReelY = 460f;
+    private static readonly RectF CancelArea = new(840, 690, 240, 84);
 
     private readonly VirtualCanvas _layout = new();
     private readonly float[] _cellY = new float[addAvatars];
@@ -46,6 +47,9 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     public bool Visible { get; private set; }
 
     public bool cantPlayNowOppo { get; private set; }
+
+    /// <summary>The cancel button is offered: from the start of a search until it is pressed or an opponent lands.</summary>
+    public bool cancelGameButton { get; private set; }
     public string? longTimeMessage { get; private set; }
     public string? messageBubbleText { get; private set; }
 
@@ -75,6 +79,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
         longTimeMessage = null;
         messageBubbleText = null;
         cantPlayNowOppo = false;
+        cancelGameButton = true;
         Invoke("showLongTimeMessage", 30f, showLongTimeMessage);
         backbone.SetBackgroundTimeout(PellorUiFramework.StaticStrings.photonDisconnectTimeout);
         Log.Info("TIMEOUT: " + PellorUiFramework.StaticStrings.photonDisconnectTimeout);
@@ -91,6 +96,8 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     {
         TellPause();
         if (!Visible || _startedGame) return;
+        var input = Engine.Input;
+        if (cancelGameButton && input.Phase == Rackhaven.Platform.Input.PointerPhase.Down && CancelArea.Contains(_layout.FromWindow(input.PointerPosition))) cancelMatching();
         if (foundPlayer) SlowDown();
         if (_startedGame) return;
         for (int i = 0; i < addAvatars; i++)
@@ -176,6 +183,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
     /// <summary>The player gives up waiting; if an opponent already came, the match goes ahead.</summary>
     public void cancelMatching()
     {
+        cancelGameButton = false;
         State.inviteFriendActivated = false;
         Invoke("cancelGameInvoke", 1f, () =>
         {
@@ -247,6 +255,7 @@ public sealed class ControlAvatars(PlayFabManager backbone) : Renderer
         if (cantPlayNowOppo) MenuArt.Centred(canvas, font, "Opponent can't play right now", VirtualCanvas.Width / 2, 880, 40, UIPalette.Danger);
         else if (longTimeMessage is { } note) MenuArt.Centred(canvas, font, note.Split('\n')[0], VirtualCanvas.Width / 2, 884, 30, UIPalette.Muted);
         if (messageBubbleText is { } bubble) DrawBubble(canvas, font, bubble);
+        if (cancelGameButton && !_startedGame) new MenuButton(CancelArea, Game.GetLocTxt(LKeys.CANCEL), MenuButton.Grey).Draw(canvas, font);
         canvas.PopTransform();
     }
 

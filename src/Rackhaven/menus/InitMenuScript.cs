@@ -96,6 +96,7 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
 
     public void OpenTableList(bool privateTable)
     {
+        backbone?.CheckNetwork();
         State.createPrivateTable = privateTable;
         Shown = MenuPanel.TableSelect;
     }
@@ -129,7 +130,11 @@ public sealed class InitMenuScript(PlayFabManager? backbone, MenuActions actions
                 else if (VsComputer.Contains(at)) actions.PlayOffline(true);
                 else if (PrivateTables.Contains(at) && backbone is not null) Shown = MenuPanel.PrivateTable;
                 else if (Shop.Contains(at) || Friends.Contains(at)) Shown = MenuPanel.ComingSoon;
-                else if (SwitchAccount.Contains(at)) actions.SwitchAccount();
+                else if (SwitchAccount.Contains(at))
+                {
+                    backbone?.CheckNetwork();
+                    actions.SwitchAccount();
+                }
                 else if (ChangeName.Contains(at) && _nickname.Text.Trim().Length > 0)
                 {
                     backbone?.ChangeName(_nickname.Text.Trim());

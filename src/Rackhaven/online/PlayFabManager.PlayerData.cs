@@ -19,7 +19,7 @@ public sealed partial class PlayFabManager
     public bool PlayerDataLoaded { get; private set; }
 
     /// <summary>The balance as the labels show it: "0", else grouped without decimals in the current culture.</summary>
-    public static string CoinsText(int coins) => coins == 0 ? "0" : string.Format(CultureInfo.CurrentCulture, "{0:n0}", coins);
+    public static string CoinsText(int coins) => PellorUiFramework.CoinCountLabel.Format(coins);
 
     /// <summary>
     /// Adds <paramref name="count"/> (negative to take) to the balance, never below 0, and writes it. Offline nothing

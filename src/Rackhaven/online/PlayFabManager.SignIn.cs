@@ -209,7 +209,8 @@ public sealed partial class PlayFabManager
             written?.Invoke();
         }, error => Log.Error((what is null ? "Data updated error " : what + " error ") + error.Message));
 
-    private void CheckNetwork()
+    /// <summary>Without a network the player is told so; the notice's button quits, whatever was asked goes ahead.</summary>
+    public void CheckNetwork()
     {
         if (context.IsConnectedToInternet()) return;
         ShowAlert("No Network", "Please check your internet connection and try again", () => Engine.Quit());

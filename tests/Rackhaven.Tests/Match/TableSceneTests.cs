@@ -196,4 +196,35 @@ public sealed class TableSceneTests
         t.Host.Step();
         Assert.Equal(turned, t.Cue.cueAngle);
     }
+
+    [Fact]
+    public void A_drag_from_the_pause_button_pauses_without_turning_the_cue_and_the_offline_clock_waits()
+    {
+        using var t = new OfflineTable();
+        float angle = t.Cue.cueAngle;
+        var input = t.Host.Engine.Input;
+        var button = new Vector2(56, 64);
+
+        input.PressPointer(button);
+        t.Host.Step();
+        // A wobble of the finger that stays on the button.
+        input.MovePointer(button + new Vector2(0, 6));
+        t.Host.Step();
+        input.ReleasePointer(button + new Vector2(0, 6));
+        t.RunUntil(() => t.Hud.Paused, 2f);
+
+        Assert.True(t.Hud.Paused);
+        Assert.Equal(UIState.PauseScreen, Game.uiState);
+        Assert.Equal(angle, t.Cue.cueAngle);
+        float fill = t.Hud.Clock.Fill(1);
+        t.Host.RunFor(3f);
+        Assert.Equal(fill, t.Hud.Clock.Fill(1));
+
+        input.Press(Rackhaven.Platform.Input.Key.Back);
+        t.Host.Step();
+        Assert.False(t.Hud.Paused);
+        Assert.Equal(UIState.GameplayScreen, Game.uiState);
+        t.Host.RunFor(1f);
+        Assert.True(t.Hud.Clock.Fill(1) < fill);
+    }
 }

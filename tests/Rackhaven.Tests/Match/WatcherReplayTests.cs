@@ -22,6 +22,7 @@ public sealed class WatcherReplayTests : IDisposable
         public LoopbackTransport? Peer { get; set; }
         public List<MatchEvent> Sent { get; } = [];
         public event Action<MatchEvent, object?>? Received;
+        public int? Ping => null;
 
         public void Raise(MatchEvent code, object? payload)
         {

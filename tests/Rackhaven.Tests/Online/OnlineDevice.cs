@@ -26,6 +26,9 @@ public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
     public FileSettingsStore Settings { get; private set; } = null!;
     public CredentialStore Credentials => new(Folder);
 
+    /// <summary>What the device reports of its network when the game asks.</summary>
+    public bool NetworkReachable { get; set; } = true;
+
     /// <summary>Starts a fresh run: a new process's shared state, this device's settings from disk, the sign-in scene.</summary>
     public void Launch()
     {
@@ -37,7 +40,7 @@ public sealed class OnlineDevice(OnlineTestServer server) : IDisposable
         _runScopes.Add(PellorUiFramework.JSONHelper.Use(Folder));
         Host = new HeadlessHost();
         IPEndPoint? rooms = server.Endpoints.RoomsPort is { } port ? new IPEndPoint(IPAddress.Loopback, port) : null;
-        GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => true));
+        GameApp.Install(Host.Engine, new GameOptions(), new OnlineContext(server.Endpoints, rooms, DeviceId, Credentials, () => NetworkReachable));
     }
 
     /// <summary>Runs frames, letting the network answer between them, until <paramref name="done"/> holds.</summary>

@@ -47,6 +47,21 @@ public sealed class SignInTests : IAsyncLifetime
         Assert.Equal(700, State.coinsCount);
     }
 
+    [Fact]
+    public async Task Without_a_network_at_start_the_connection_lost_screen_covers_the_game_and_its_button_quits()
+    {
+        using var device = new OnlineDevice(_server);
+        device.NetworkReachable = false;
+        device.Launch();
+        await device.RunForAsync(TimeSpan.FromMilliseconds(100));
+        var screen = device.Host.Engine.FindObjectOfType<ConnectionLostController>()!;
+        Assert.True(screen.canvasShown);
+
+        device.Host.Engine.Input.Press(Rackhaven.Platform.Input.Key.Enter);
+        device.Host.Step();
+        Assert.True(device.Host.Engine.QuitRequested);
+    }
+
     [Theory]
     [InlineData("two..dots@example.com", "secret1", "Nick")]
     [InlineData("player@example.com", "12345", "Nick")]

@@ -131,6 +131,42 @@ public sealed class TableEventTests : IAsyncLifetime
         await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
     }
 
+    [Fact]
+    public async Task Quick_chat_on_the_table_sends_the_picked_text_shows_both_bubbles_and_goes_away_with_the_pause_screen()
+    {
+        var chat = _device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
+        _peerReceived.Clear();
+
+        await TapAsync("ChatButton");
+        Assert.True(chat.messageDialogVisible);
+        await TapAsync("Message2");
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
+        Assert.Equal(StaticStrings.chatMessages[2], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
+        Assert.Equal(StaticStrings.chatMessages[2], chat.myMessageBubble.Text);
+        Assert.False(chat.messageDialogVisible);
+
+        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        await RunUntilAsync(() => chat.oppoMessageBubble.Text == "Good Game", "the peer's text under its plate");
+
+        _device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
+        await RunForAsync(TimeSpan.FromMilliseconds(100));
+        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task Quitting_from_the_pause_screen_asks_first_then_leaves_the_room_for_the_menu_and_keeps_the_fee()
+    {
+        int coins = State.coinsCount;
+        await TapAsync("PauseButton");
+        await TapAsync("Quit");
+        await TapAsync("YesButton");
+
+        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
+        await RunUntilAsync(() => _device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
+        Assert.Null(_device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
+        Assert.Equal(coins, State.coinsCount);
+    }
+
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {

@@ -94,6 +94,26 @@ public sealed class TextFieldTests
         Assert.Equal(10, _field.text.Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copy_and_cut_put_the_selection_on_the_clipboard_except_from_a_password(bool password)
+    {
+        _field.password = password;
+        _scene.Tap(Vector2.Zero);
+        Type("cue ball");
+        Press(Key.Left, shift: true);
+        Press(Key.Left, shift: true);
+        Press(Key.Left, shift: true);
+        Press(Key.Left, shift: true);
+        Press(Key.Copy);
+        Assert.Equal(password ? null : "ball", _scene.Engine.Input.TakeCopiedText());
+
+        Press(Key.Cut);
+        Assert.Equal(password ? null : "ball", _scene.Engine.Input.TakeCopiedText());
+        Assert.Equal(password ? "cue ball" : "cue ", _field.text);
+    }
+
     [Fact]
     public void A_password_shows_only_dots_and_keeps_the_text()
     {

@@ -19,7 +19,7 @@ public static class LoginSplashScene
             ? live
             : scene.CreateObject(PlayFabManager.ObjectName).AddComponent(new PlayFabManager(online));
         if (scene.Engine.FindObjectOfType<ConnectionLostController>() is null)
-            scene.CreateObject("ConnectionLostController").AddComponent(new ConnectionLostController(online.IsConnectedToInternet));
+            scene.CreateObject("ConnectionLostController").AddComponent(new ConnectionLostController(online.IsConnectedToInternet) { SortOrder = 500 });
         var dialog = new AlertDialog(backbone) { SortOrder = 100 };
         var screen = scene.CreateObject(FacebookManager.ObjectName).AddComponent(new FacebookManager());
         scene.CreateObject("SignInScreen").AddComponent(new SignInScreen(backbone, screen, dialog) { SortOrder = 10 });

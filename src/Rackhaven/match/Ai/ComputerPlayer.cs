@@ -23,6 +23,8 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, ShotPowe
 
     protected internal override void Update()
     {
+        // A player who paused the table expects it to stand still.
+        if (cue.Paused) return;
         float now = (float)Engine.Clock.Time;
         bool calling = cue.CallPending && cue.isServer && !cue.MatchOver;
         bool myTurn = (cue.ReadyToShoot || calling) && playsFor(table.State.offlinePlayerTurn);

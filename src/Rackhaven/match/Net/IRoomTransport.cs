@@ -9,6 +9,9 @@ public interface IRoomTransport
 {
     void Raise(MatchEvent code, object? payload);
 
+    /// <summary>The round trip to the room service in milliseconds, or null while there is none to measure.</summary>
+    int? Ping { get; }
+
     /// <summary>An event from the other player, delivered on the main thread.</summary>
     event Action<MatchEvent, object?>? Received;
 }

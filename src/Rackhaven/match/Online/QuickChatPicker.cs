@@ -8,7 +8,7 @@ namespace Rackhaven.Match.Online;
 
 /// <summary>
 /// The quick-chat button and the list it opens: one button per text the player may send; picking
-/// one closes the list and hands the text on. The back key closes an open list.
+/// one closes the list and hands the text on.
 /// </summary>
 public sealed class QuickChatPicker : Behaviour
 {
@@ -23,12 +23,18 @@ public sealed class QuickChatPicker : Behaviour
 
     public bool messageDialogVisible => _list.ActiveSelf;
 
-    /// <summary>Builds the button at <paramref name="buttonAt"/> and, above it, the closed list of <paramref name="texts"/>.</summary>
-    public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts)
+    /// <summary>
+    /// Builds the button at <paramref name="buttonAt"/> (canvas units from the centre, y up) and the closed
+    /// list of <paramref name="texts"/>, which opens towards the middle of the screen.
+    /// </summary>
+    /// <param name="iconButton">A small round button with the chat icon instead of a captioned one.</param>
+    public static QuickChatPicker Build(GameObject canvas, UISkinStyles styles, Vector2 buttonAt, IReadOnlyList<string> texts, bool iconButton = false)
     {
         var root = UIFactory.Stretch(canvas, "QuickChat").GameObject;
         var picker = root.AddComponent(new QuickChatPicker());
-        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", buttonAt + new Vector2(0f, ListSize.Y / 2 + 70f), ListSize, styles.Window).GameObject;
+        float towardsMiddle = buttonAt.Y > 0f ? -1f : 1f;
+        float listX = Math.Clamp(buttonAt.X, -960f + ListSize.X / 2 + 20f, 960f - ListSize.X / 2 - 20f);
+        var list = UIFactory.StyledPicture(root, "ChatMessagesObject", new Vector2(listX, buttonAt.Y + towardsMiddle * (ListSize.Y / 2 + 70f)), ListSize, styles.Window).GameObject;
         var view = UIFactory.Element(list, "View", Vector2.Zero, ListSize - new Vector2(40f)).GameObject;
         view.AddComponent(new UITransparentButton());
         view.AddComponent(new RectMask());
@@ -45,15 +51,20 @@ public sealed class QuickChatPicker : Behaviour
         }
         list.SetActive(false);
         picker._list = list;
-        UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
+        if (iconButton) UIFactory.IconButton(root, "ChatButton", buttonAt, 84f, UISprites.Chat).onClick += picker.Toggle;
+        else UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
         return picker;
     }
 
     public void CloseChatScreen() => _list.SetActive(false);
 
+    /// <summary>The back key, or a press anywhere off the interface, closes an open list.</summary>
     protected internal override void Update()
     {
-        if (messageDialogVisible && Engine.Input.TakePress(Platform.Input.Key.Back)) CloseChatScreen();
+        if (!messageDialogVisible) return;
+        var input = Engine.Input;
+        if (input.TakePress(Platform.Input.Key.Back) || input.Phase == Platform.Input.PointerPhase.Down && !PointerRouter.For(Engine).OverInterface)
+            CloseChatScreen();
     }
 
     private void Toggle()

@@ -24,6 +24,8 @@ public sealed class RoomEventTransport : IRoomTransport, IDisposable
         remove => _received -= value;
     }
 
+    public int? Ping => _rooms.IsConnectedAndReady ? _rooms.Ping : null;
+
     public void Raise(MatchEvent code, object? payload)
     {
         if (!_rooms.RaiseEvent((byte)code, ToPayload(payload), reliable: true))

@@ -195,6 +195,9 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         if (State.opponentActive && !State.stopTimer && shouldShot && steps > 0 && Referee.isServer) shotMyTurn();
     }
 
+    /// <summary>The pause screen is up.</summary>
+    public bool Paused => hud.Paused;
+
     private bool CanAim => Referee.isServer && controlsShown && !movingWhiteBall && !ballsInMovement && !shotMyTurnDone
         && !spinShowed && Power is { mouseDown: false } && Slider is { sliding: false } && !hud.Paused && !MatchOver;
 

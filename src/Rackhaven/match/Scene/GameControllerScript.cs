@@ -55,7 +55,8 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
 
     protected internal override void Update()
     {
-        Clock.Step(table.State, Engine.Clock.DeltaTime);
+        // Offline the pause screen stops the clock; online the other table goes on regardless.
+        if (!(Paused && table.State.offlineMode)) Clock.Step(table.State, Engine.Clock.DeltaTime);
         Messages.Update((float)Engine.Clock.Time);
     }
 

@@ -7,7 +7,10 @@ namespace Rackhaven.Match.Scene;
 /// <summary>Builds the table scene: the cloth, the balls and their physics, the cue and its controls, the display and the computer players.</summary>
 public static class GameSceneBuilder
 {
-    public static MatchTable Build(Platform.Engine.Scene scene, MatchSetup setup)
+    public static MatchTable Build(Platform.Engine.Scene scene, MatchSetup setup) => Build(scene, setup, out _);
+
+    /// <param name="layer">The interface over the table, for what the caller adds to it.</param>
+    public static MatchTable Build(Platform.Engine.Scene scene, MatchSetup setup, out TableInterface layer)
     {
         GameManager state = GameManager.Instance;
         var table = new MatchTable(state, new Random(setup.Seed), new TableSounds(scene.Engine.Audio));
@@ -21,6 +24,7 @@ public static class GameSceneBuilder
         foreach (LockZPosition ball in spawn.balls) ball.GameObject.AddComponent(new FakeShadowController(ball));
         root.AddComponent(new BallsRenderer(table, spawn, tray) { SortOrder = 10 });
         root.AddComponent(new TableWatchdog(table, spawn));
+        layer = TableInterface.Build(scene, table);
 
         GameObject hudObject = scene.CreateObject("GameControllerScript");
         var hud = hudObject.AddComponent(new GameControllerScript(table) { SortOrder = 30 });
@@ -49,7 +53,7 @@ public static class GameSceneBuilder
         cue.Banner = banner;
         banner.Finished += setup.Finished;
         cue.MatchDecided += winner => setup.Decided?.Invoke(new MatchResult(winner, table.Shots, table.Fouls));
-        var pause = scene.CreateObject("GameSceneUIController").AddComponent(new GameSceneUIController(table, hud, setup.Finished) { SortOrder = 60 });
+        var pause = GameSceneUIController.Build(layer, table, hud, setup.Leave ?? setup.Finished, () => setup.Transport?.Ping);
         state.cueController = cue;
         state.gameControllerScript = hud;
         state.gameSceneUIController = pause;

@@ -2,18 +2,20 @@ using Rackhaven.Match.Ai;
 
 namespace Rackhaven.Match.Scene;
 
-/// <summary>Who sits at an offline table, and what happens when the match is decided.</summary>
+/// <summary>Who sits at a table, and what happens when the match is decided or left.</summary>
 /// <param name="ComputerPlays">Whether the computer plays for player 1 or 2.</param>
 /// <param name="Decided">Told the result when the banner goes up.</param>
 /// <param name="Finished">Called when the banner's animation has played.</param>
 /// <param name="Transport">Online: the room the table's events go to; null offline.</param>
+/// <param name="Leave">The player quits the match from the pause screen; null does what <paramref name="Finished"/> does.</param>
 public sealed record MatchSetup(
     Func<int, bool> ComputerPlays,
     ComputerStrength Strength,
     int Seed,
     Action<MatchResult>? Decided,
     Action Finished,
-    Net.IRoomTransport? Transport = null);
+    Net.IRoomTransport? Transport = null,
+    Action? Leave = null);
 
 /// <summary>How a match ended: the winning player (offline 1 or 2), the shots played and the fouls called.</summary>
 public sealed record MatchResult(int Winner, int Shots, int Fouls)

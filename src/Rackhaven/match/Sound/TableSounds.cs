@@ -1,3 +1,4 @@
+using PellorUiFramework;
 using Rackhaven.Platform.Audio;
 
 namespace Rackhaven.Match.Sound;
@@ -32,12 +33,14 @@ public sealed class TableSounds
     public ISoundClip Win { get; }
     public ISoundClip Lose { get; }
 
-    public IPlayback? Play(ISoundClip clip, float volume) => volume <= 0.01f ? null : _audio.Play(clip, Math.Clamp(volume, 0f, 1f));
+    /// <summary>Plays a sound unless it would be inaudible or the player switched sound effects off.</summary>
+    public IPlayback? Play(ISoundClip clip, float volume, bool loop = false) =>
+        volume <= 0.01f || !PreferenceManager.isSFXEnabled ? null : _audio.Play(clip, Math.Clamp(volume, 0f, 1f), loop);
 
     public void StartTicking()
     {
         _ticking?.Stop();
-        _ticking = _audio.Play(Tick, 0.6f, loop: true);
+        _ticking = Play(Tick, 0.6f, loop: true);
     }
 
     public void stopSound()

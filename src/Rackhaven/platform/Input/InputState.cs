@@ -20,6 +20,8 @@ public sealed class InputState
     public IReadOnlyList<char> TypedText => _typed;
     /// <summary>Text the player pasted this frame, read from the clipboard by the host.</summary>
     public string? PastedText { get; private set; }
+    /// <summary>Text the player copied or cut, waiting for the host to put it on the system clipboard.</summary>
+    public string? CopiedText { get; private set; }
     /// <summary>The window lost focus or was minimised: the game is in the background.</summary>
     public bool InBackground { get; private set; }
 
@@ -66,6 +68,16 @@ public sealed class InputState
     public void Type(string text) => _typed.AddRange(text);
 
     public void Paste(string text) => PastedText = text;
+
+    public void Copy(string text) => CopiedText = text;
+
+    /// <summary>The host takes the copied text when it puts it on the clipboard.</summary>
+    public string? TakeCopiedText()
+    {
+        string? text = CopiedText;
+        CopiedText = null;
+        return text;
+    }
 
     public void SetShift(bool held) => ShiftHeld = held;
 

@@ -31,6 +31,12 @@ public sealed class PointerRouter
 
     public static PointerRouter For(GameEngine engine) => Routers.GetValue(engine, e => new PointerRouter(e));
 
+    /// <summary>
+    /// The pointer is over an interactable element this frame: its presses and wheel belong to
+    /// the interface, not to what lies under it (a table, a board).
+    /// </summary>
+    public bool OverInterface { get; private set; }
+
     /// <summary>The element that receives the keyboard, or none.</summary>
     public IKeyboardFocus? Focused { get; private set; }
 
@@ -61,6 +67,7 @@ public sealed class PointerRouter
 
         var input = _engine.Input;
         var (hit, interactable, scale) = FindHit(input.PointerPosition);
+        OverInterface = interactable && hit is not null;
         _event.Position = input.PointerPosition;
         _event.Delta = input.PointerPosition - _lastPosition;
         _event.Wheel = input.Wheel;

@@ -98,6 +98,8 @@ public sealed class TextField : Graphic, IPointerDownHandler, IDragHandler, IKey
         if (input.TakePress(Key.End)) MoveCaret(_text.Length, shift);
         if (input.TakePress(Key.Backspace)) Erase(back: true);
         if (input.TakePress(Key.Delete)) Erase(back: false);
+        if (input.TakePress(Key.Copy)) CopySelection(input);
+        if (input.TakePress(Key.Cut) && CopySelection(input) && DeleteSelection()) Changed();
         if (input.PastedText is { } pasted) Insert(Clean(pasted));
         if (input.TypedText.Count > 0) Insert(string.Concat(input.TypedText));
         if (input.TakePress(Key.Enter))
@@ -172,6 +174,15 @@ public sealed class TextField : Graphic, IPointerDownHandler, IDragHandler, IKey
         else return;
         _anchor = _caret;
         Changed();
+    }
+
+    /// <summary>Puts the selected text on the clipboard; a password never leaves its field.</summary>
+    private bool CopySelection(InputState input)
+    {
+        var (start, end) = selection;
+        if (password || end <= start) return false;
+        input.Copy(_text.ToString(start, end - start));
+        return true;
     }
 
     private bool DeleteSelection()

@@ -78,6 +78,15 @@ public static class UIFactory
         return button;
     }
 
+    /// <summary>A round button showing an icon, lighter under the mouse.</summary>
+    public static Button IconButton(GameObject parent, string name, Vector2 position, float size, Sprite icon)
+    {
+        var obj = Element(parent, name, position, new Vector2(size, size)).GameObject;
+        var face = obj.AddComponent(new Picture { sprite = UISprites.Pill, color = UIPalette.NavyLight });
+        Picture(obj, "Icon", Vector2.Zero, new Vector2(size * 0.75f, size * 0.75f), icon, UIPalette.Text).raycastTarget = false;
+        return obj.AddComponent(new Button { targetGraphic = face, normalColor = UIPalette.NavyLight, hoverColor = UIPalette.Teal, pressedColor = UIPalette.Night });
+    }
+
     /// <summary>The label of a button built by <see cref="Button"/>.</summary>
     public static Label Caption(UIButton button) => button.GameObject.FindChild("Caption")!.GetComponent<Label>()!;
 }

@@ -54,7 +54,7 @@ internal static class GalleryMainScreen
 
     private static void Buttons(GameObject panel, UISkinStyles styles)
     {
-        var card = GalleryControls.Card(panel, "Buttons", new Vector2(-620f, 190f), new Vector2(580f, 400f), styles);
+        var card = UIControls.Card(panel, "Buttons", new Vector2(-620f, 190f), new Vector2(580f, 400f), styles);
         UIFactory.Button(card, "Continue", LKeys.CONTINUE, new Vector2(-135f, 40f), 250f, styles.PrimaryButton, styles.DarkButtonText);
         UIFactory.Button(card, "Store", LKeys.STORE, new Vector2(135f, 40f), 250f, styles.SecondaryButton, styles.LightButtonText);
         UIFactory.Button(card, "Quit", LKeys.QUIT, new Vector2(-135f, -80f), 250f, styles.DangerButton, styles.LightButtonText);
@@ -64,17 +64,17 @@ internal static class GalleryMainScreen
 
     private static void Settings(GameObject panel, UISkinStyles styles)
     {
-        var card = GalleryControls.Card(panel, "Settings", new Vector2(-620f, -210f), new Vector2(580f, 360f), styles, LKeys.SETTINGS);
-        GalleryControls.Switch(card, LKeys.MUSIC, new Vector2(0f, 60f), 520f, true, styles);
-        GalleryControls.Switch(card, LKeys.SFX, new Vector2(0f, -30f), 520f, false, styles);
-        GalleryControls.Slider(card, new Vector2(0f, -120f), 500f, 0.65f);
+        var card = UIControls.Card(panel, "Settings", new Vector2(-620f, -210f), new Vector2(580f, 360f), styles, LKeys.SETTINGS);
+        UIControls.Switch(card, LKeys.MUSIC, new Vector2(0f, 60f), 520f, true, styles);
+        UIControls.Switch(card, LKeys.SFX, new Vector2(0f, -30f), 520f, false, styles);
+        UIControls.Slider(card, new Vector2(0f, -120f), 500f, 0.65f);
     }
 
     private static void TextInput(GameObject panel, UISkinStyles styles)
     {
-        var card = GalleryControls.Card(panel, "Text input", new Vector2(0f, 230f), new Vector2(580f, 320f), styles);
-        GalleryControls.Field(card, "NameField", LKeys.ENTERTHEGUESTNAME, new Vector2(0f, 20f), new Vector2(520f, 80f), styles, limit: 16);
-        var password = GalleryControls.Field(card, "PasswordField", null, new Vector2(0f, -85f), new Vector2(520f, 80f), styles, password: true, limit: 32);
+        var card = UIControls.Card(panel, "Text input", new Vector2(0f, 230f), new Vector2(580f, 320f), styles);
+        UIControls.Field(card, "NameField", LKeys.ENTERTHEGUESTNAME, new Vector2(0f, 20f), new Vector2(520f, 80f), styles, limit: 16);
+        var password = UIControls.Field(card, "PasswordField", null, new Vector2(0f, -85f), new Vector2(520f, 80f), styles, password: true, limit: 32);
         password.text = "rackhaven";
     }
 
@@ -87,7 +87,7 @@ internal static class GalleryMainScreen
 
     private static void Animations(GameObject panel, UISkinStyles styles)
     {
-        var card = GalleryControls.Card(panel, "Animation", new Vector2(0f, -280f), new Vector2(580f, 220f), styles);
+        var card = UIControls.Card(panel, "Animation", new Vector2(0f, -280f), new Vector2(580f, 220f), styles);
         var clock = UIFactory.Element(card, "Clock", new Vector2(-195f, -28f), new Vector2(110f, 110f)).GameObject;
         clock.AddComponent(new Picture { fillMethod = FillMethod.Radial360, fillHole = 0.7f, color = new Color(1f, 1f, 1f, 0.1f), raycastTarget = false });
         var hand = UIFactory.Element(clock, "Remaining", Vector2.Zero, Vector2.Zero);
@@ -119,7 +119,7 @@ internal static class GalleryMainScreen
 
     private static void Leaderboard(GameObject panel, UISkinStyles styles)
     {
-        var card = GalleryControls.Card(panel, "Leaderboard", new Vector2(620f, 0f), new Vector2(600f, 780f), styles, LKeys.LEADERBOARD);
+        var card = UIControls.Card(panel, "Leaderboard", new Vector2(620f, 0f), new Vector2(600f, 780f), styles, LKeys.LEADERBOARD);
         var view = UIFactory.Element(card, "List", new Vector2(0f, -40f), new Vector2(560f, 680f)).GameObject;
         view.AddComponent(new UITransparentButton());
         view.AddComponent(new RectMask());

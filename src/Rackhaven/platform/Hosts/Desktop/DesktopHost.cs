@@ -45,6 +45,7 @@ public sealed class DesktopHost : IHost, IDisposable
         {
             ReadInput(Engine.Input);
             Engine.Tick(Raylib.GetFrameTime());
+            if (Engine.Input.TakeCopiedText() is { } copied) Raylib.SetClipboardText(copied);
             Engine.Audio.Update();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_clear);

@@ -53,4 +53,21 @@ public static class UISprites
         c.FillCircle(r.Center - new Vector2(0, radius * 0.2f), radius * 0.36f, UIPalette.Text * tint);
         c.FillRing(r.Center + new Vector2(0, radius * 0.95f), 0f, radius * 0.72f, 270f, 450f, UIPalette.Text * tint);
     });
+
+    public static readonly Sprite Pause = new IconSprite("Pause", (c, r, s, tint) =>
+    {
+        float size = Math.Min(r.Width, r.Height), bar = size * 0.16f, height = size * 0.5f;
+        var centre = r.Center;
+        c.FillRoundedRect(new RectF(centre.X - bar * 1.6f, centre.Y - height / 2f, bar, height), bar / 3f, tint);
+        c.FillRoundedRect(new RectF(centre.X + bar * 0.6f, centre.Y - height / 2f, bar, height), bar / 3f, tint);
+    });
+
+    public static readonly Sprite Chat = new IconSprite("Chat", (c, r, s, tint) =>
+    {
+        float size = Math.Min(r.Width, r.Height);
+        var centre = r.Center - new Vector2(0f, size * 0.06f);
+        var body = new RectF(centre.X - size * 0.32f, centre.Y - size * 0.22f, size * 0.64f, size * 0.42f);
+        c.FillRoundedRect(body, size * 0.14f, tint);
+        c.FillTriangle(new Vector2(body.X + size * 0.12f, body.Bottom - 1f), new Vector2(body.X + size * 0.3f, body.Bottom - 1f), new Vector2(body.X + size * 0.08f, body.Bottom + size * 0.16f), tint);
+    });
 }

@@ -5,8 +5,8 @@ using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>Builds the gallery's composite controls: cards, switches, a slider and text fields.</summary>
-public static class GalleryControls
+/// <summary>Builds the composite controls screens share: cards, switches, a slider and text fields.</summary>
+public static class UIControls
 {
     /// <summary>A card with a heading; its children are laid out around its centre.</summary>
     public static GameObject Card(GameObject parent, string heading, Vector2 centre, Vector2 size, UISkinStyles styles, LKeys? key = null)

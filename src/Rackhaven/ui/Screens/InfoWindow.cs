@@ -4,22 +4,19 @@ using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>A window over the gallery, on a dimmed backdrop, with a close button.</summary>
-internal static class GalleryRulesWindow
+/// <summary>A window of text over the screen, on a dimmed backdrop, with a close button and an OK.</summary>
+public static class InfoWindow
 {
-    private const string Rules =
-        "Pot your group, solids or stripes, then the 8-ball.\nPotting the cue ball gives your opponent ball in hand.\nCall the pocket for the 8-ball; sinking it early loses the frame.";
-
-    public static UIWindow Build(GameObject canvas, UISkinStyles styles)
+    public static UIWindow Build(GameObject canvas, UISkinStyles styles, WindowType type, LKeys heading, string text)
     {
-        var root = UIFactory.Stretch(canvas, "HowToPlayWindow").GameObject;
+        var root = UIFactory.Stretch(canvas, type.ToString()).GameObject;
         root.AddComponent(new CanvasGroup());
-        var window = root.AddComponent(new UIWindow { type = WindowType.HowToPlayWindow, panelEntryPos = new Vector2(0f, -240f), panelExitPos = new Vector2(0f, -240f) });
+        var window = root.AddComponent(new UIWindow { type = type, panelEntryPos = new Vector2(0f, -240f), panelExitPos = new Vector2(0f, -240f) });
         // Larger than the canvas, so the slide never uncovers an undimmed edge.
         UIFactory.Stretch(root, "Scrim", -300f).GameObject.AddComponent(new Picture { color = UIPalette.Scrim });
         var panel = UIFactory.StyledPicture(root, "Panel", Vector2.Zero, new Vector2(1100f, 640f), styles.Window).GameObject;
-        UIFactory.Text(panel, "Heading", LKeys.HOWTOPLAY, new Vector2(0f, 240f), new Vector2(900f, 90f), styles.Title);
-        UIFactory.Text(panel, "Rules", Rules, new Vector2(0f, 10f), new Vector2(960f, 300f), styles.Body);
+        UIFactory.Text(panel, "Heading", heading, new Vector2(0f, 240f), new Vector2(900f, 90f), styles.Title);
+        UIFactory.Text(panel, "Body", text, new Vector2(0f, 10f), new Vector2(960f, 320f), styles.Body);
         var close = UIFactory.Element(panel, "Close", new Vector2(490f, 250f), new Vector2(84f, 84f)).GameObject;
         close.AddComponent(new Picture { sprite = UISprites.Pill, color = UIPalette.NavyLight });
         UIFactory.Picture(close, "Cross", Vector2.Zero, new Vector2(56f, 56f), UISprites.Close, UIPalette.Text).raycastTarget = false;

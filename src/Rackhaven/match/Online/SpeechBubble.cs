@@ -1,0 +1,20 @@
+namespace Rackhaven.Match.Online;
+
+/// <summary>What one player last said in quick chat, shown for a while; a new message starts the time again.</summary>
+public sealed class SpeechBubble(float showFor)
+{
+    private float _shownAt = float.NegativeInfinity;
+
+    public string? Text { get; private set; }
+
+    public void Show(string text, float now)
+    {
+        Text = text;
+        _shownAt = now;
+    }
+
+    public bool VisibleAt(float now) => Text is not null && now - _shownAt < showFor;
+
+    /// <summary>Seconds since the text went up, for its entrance.</summary>
+    public float Age(float now) => now - _shownAt;
+}
