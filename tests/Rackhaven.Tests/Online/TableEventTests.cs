@@ -134,7 +134,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task Quick_chat_on_the_table_sends_the_picked_text_shows_both_bubbles_and_goes_away_with_the_pause_screen()
     {
-        var chat = _device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
+        var chat = Device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
@@ -145,12 +145,12 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal(StaticStrings.chatMessages[2], chat.myMessageBubble.Text);
         Assert.False(chat.messageDialogVisible);
 
-        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
         await RunUntilAsync(() => chat.oppoMessageBubble.Text == "Good Game", "the peer's text under its plate");
 
-        _device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
+        Device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
         await RunForAsync(TimeSpan.FromMilliseconds(100));
-        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
+        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
     }
 
     [Fact]
@@ -161,9 +161,9 @@ public sealed class TableEventTests : IAsyncLifetime
         await TapAsync("Quit");
         await TapAsync("YesButton");
 
-        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
-        await RunUntilAsync(() => _device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
-        Assert.Null(_device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
+        await RunUntilAsync(() => Peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
+        await RunUntilAsync(() => Device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
+        Assert.Null(Device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
         Assert.Equal(coins, State.coinsCount);
     }
 
