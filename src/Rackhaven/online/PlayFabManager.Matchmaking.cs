@@ -147,17 +147,27 @@ public sealed partial class PlayFabManager
     /// Two players who search the same table at the same moment both find nothing and both open a
     /// room; left alone each would wait for a third. Alone after a random pause of a few seconds,
     /// the creator leaves and searches again, so one of the two finds the other's room.
+    /// A searcher may be entering the room just then, unseen yet: the room is first closed to
+    /// searches, and only if the server's answer still finds it empty does the creator leave. The
+    /// server takes requests one at a time, so either the searcher is in and the creator stays, or
+    /// the searcher's search fails and it opens a room that the creator's next search finds.
     /// </summary>
     private System.Collections.IEnumerator SearchAgainWhileAlone()
     {
         string room = _rooms?.CurrentRoom?.Name ?? "";
         double until = Rackhaven.Platform.Device.WallClock.Seconds + 1.5 + Random.Shared.NextDouble() * 2.5;
         yield return Wait.Until(() => Rackhaven.Platform.Device.WallClock.Seconds >= until);
-        if (_rooms is not { InRoom: true } rooms || rooms.CurrentRoom?.Name != room || rooms.CurrentRoom.PlayerCount > 1 || controlAvatars is not { Visible: true }) yield break;
+        if (!WaitingAloneIn(room) || _rooms?.SetRoomProperties(new Dictionary<string, PropertyValue> { [AvailableProperty] = false }) != true) yield break;
+        yield return Wait.Until(() => _rooms?.CurrentRoom is not { } current || current.Name != room
+            || (current.CustomProperties.TryGetValue(AvailableProperty, out var available) && available == false));
+        if (!WaitingAloneIn(room)) yield break;
         Log.Info("Still alone in " + room + "; searching again");
         _searchingAgain = true;
-        rooms.LeaveRoom();
+        _rooms!.LeaveRoom();
     }
+
+    private bool WaitingAloneIn(string room) =>
+        _rooms is { InRoom: true, CurrentRoom: { } current } && current.Name == room && current.PlayerCount == 1 && controlAvatars is { Visible: true };
 
     private void OnJoinedRoom()
     {

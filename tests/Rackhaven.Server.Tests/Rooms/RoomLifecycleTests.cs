@@ -112,8 +112,10 @@ public sealed class RoomLifecycleTests
         var received = new List<int>();
         receiver.EventReceived += (_, payload, _) => received.Add(payload.AsInt());
         for (int i = 0; i < 200; i++) sender.RaiseEvent(5, i, reliable: true);
-        sender.SendOutgoingCommands();
-        await server.Until(() => received.Count > 0, "the first events to arrive");
+        // The server takes one player's messages in order, so once it confirms this change it has
+        // accepted every event. The receiver is left unserviced meanwhile: what it gets still races the stop.
+        sender.SetRoomProperties(new Dictionary<string, PropertyValue> { ["sent"] = 200 });
+        await Pump.Until(() => sender.CurrentRoom!.CustomProperties.ContainsKey("sent"), "the server to accept all 200 events", sender.Service);
 
         var stop = server.Listener.StopAsync(CancellationToken.None);
         await server.Until(() => endings.Count == 2, "both players to be told");

@@ -80,6 +80,7 @@ public sealed class ShotRefereeTests : IDisposable
     [Theory]
     [InlineData("hit 1, pot 8 3")]
     [InlineData("hit 1, rail 2, rail 3, rail 4, rail 5, pot 8 3")]
+    [InlineData("hit 1, rail 2, rail 3, rail 4, rail 5, pot 8 3, pot cue 2")]
     public void The_eight_ball_on_the_break_or_an_open_table_loses(string shot)
     {
         Assert.Equal(ShotOutcome.ShooterLost, Play(shot).Outcome);
@@ -112,15 +113,16 @@ public sealed class ShotRefereeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, ShotOutcome.ShooterWon)]
-    [InlineData(5, ShotOutcome.ShooterLost)]
-    public void A_called_eight_ball_wins_only_in_the_called_pocket(int pocket, ShotOutcome outcome)
+    [InlineData("hit 8, pot 8 4", ShotOutcome.ShooterWon)]
+    [InlineData("hit 8, pot 8 5", ShotOutcome.ShooterLost)]
+    [InlineData("hit 8, pot 8 5, pot cue 2", ShotOutcome.ShooterLost)]
+    public void A_called_eight_ball_wins_only_in_the_called_pocket(string shot, ShotOutcome outcome)
     {
         AfterBreakWithGroups(ownSolids: true, solidPoted: 7);
         _state.callPocketBlack = true;
         _state.calledPocketID = 4;
 
-        Assert.Equal(outcome, Play($"hit 8, pot 8 {pocket}").Outcome);
+        Assert.Equal(outcome, Play(shot).Outcome);
     }
 
     [Fact]

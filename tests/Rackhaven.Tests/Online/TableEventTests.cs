@@ -1,4 +1,3 @@
-using System.Net;
 using System.Numerics;
 using PellorUiFramework;
 using Rackhaven.Match;
@@ -8,7 +7,6 @@ using Rackhaven.Match.Table;
 using Rackhaven.Match.Scene;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Net.Rooms;
-using Rackhaven.Protocol.Backend;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Tests.Storage;
 
@@ -23,63 +21,59 @@ public sealed class TableEventTests : IAsyncLifetime
 {
     private const int Table = 0;
 
-    private readonly OnlineTestServer _server = new();
+    private readonly GameAndPeer _world = new();
     private readonly List<(byte Code, EventPayload Payload)> _peerReceived = [];
-    private OnlineDevice _device = null!;
-    private RoomClient _peer = null!;
+
+    private OnlineDevice Device => _world.Device;
+
+    private RoomClient Peer => _world.Peer;
 
     private static GameManager State => GameManager.Instance;
 
     public async Task InitializeAsync()
     {
-        await _server.StartAsync();
-        _device = new OnlineDevice(_server);
-        _device.Launch();
-        Log.StartFile(_device.Folder);
-        await _device.SignedInToMenuAsync();
-        _peer = await PeerInWaitingRoomAsync();
-        _peer.EventReceived += (code, payload, _) => _peerReceived.Add((code, payload));
+        await _world.StartAsync();
+        Peer.CreateRoom(null, RoomPeer.RandomTable(Table));
+        await RunUntilAsync(() => Peer.InRoom, "the peer's room");
+        Peer.EventReceived += (code, payload, _) => _peerReceived.Add((code, payload));
 
-        _device.Host.Engine.FindObjectOfType<Menus.InitMenuScript>()!.SelectTable(Table);
-        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 2, "the game joining the peer's room");
-        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
-        _peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
-        _device.Host.Step();
+        Device.Host.Engine.FindObjectOfType<Menus.InitMenuScript>()!.SelectTable(Table);
+        await RunUntilAsync(() => Peer.CurrentRoom?.PlayerCount == 2, "the game joining the peer's room");
+        Peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(2f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<CueController>() is { } cue && cue.Enabled, "the table as watcher");
+        // Every table sends its rack as it starts. Events from one sender keep their order, so once
+        // the rack is at the peer nothing from the start is still on its way to muddle a test's inbox.
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.RackPositions), "the table's rack at the peer");
+        Device.Host.Step();
     }
 
-    public async Task DisposeAsync()
-    {
-        _peer.Dispose();
-        Log.Stop();
-        _device.Dispose();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _world.DisposeAsync();
 
     [Fact]
     public async Task The_watcher_ignores_a_rest_report_takes_ball_in_hand_from_a_foul_text_and_survives_a_payload_of_the_wrong_type()
     {
-        var cue = _device.Host.Engine.FindObjectOfType<CueController>()!;
-        var hud = _device.Host.Engine.FindObjectOfType<GameControllerScript>()!;
+        var cue = Device.Host.Engine.FindObjectOfType<CueController>()!;
+        var hud = Device.Host.Engine.FindObjectOfType<GameControllerScript>()!;
         Assert.False(cue.isServer);
         Assert.Equal(Table, State.tableNumber);
         _peerReceived.Clear();
 
-        _peer.RaiseEvent((byte)MatchEvent.ReplayFinished, EventPayload.None, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.ReplayFinished, EventPayload.None, reliable: true);
         await RunForAsync(TimeSpan.FromMilliseconds(400));
         Assert.Empty(_peerReceived);
         Assert.False(State.ballsStriked);
 
-        _peer.RaiseEvent((byte)MatchEvent.FoulText, 7, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.FoulText, 7, reliable: true);
         await RunForAsync(TimeSpan.FromMilliseconds(300));
         Assert.False(State.hasCueInHand);
         Assert.Contains("Room event FoulText carried an unexpected payload", ReadLog());
 
-        var cueBall = _device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
+        var cueBall = Device.Host.Engine.FindObjectOfType<SpawnBallsScript>()!.CueBall;
         cueBall.PlaceOnCloth(new Vector3(0.5f, 0.3f, BallInHandArea.BreakPosition.Z));
         var shown = new List<string>();
         hud.Messages.Shown += shown.Add;
-        _peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.FoulText, StaticStrings.invalidStrike, reliable: true);
         await RunUntilAsync(() => State.hasCueInHand, "ball in hand");
         Assert.Equal(BallInHandArea.BreakPosition, cue.CueBallPosition);
         await RunUntilAsync(() => shown.Count > 0, "the foul text in the bubble");
@@ -92,7 +86,7 @@ public sealed class TableEventTests : IAsyncLifetime
         var result = await ResultScreenAfterWinAsync();
         _peerReceived.Clear();
 
-        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
         await RunUntilAsync(() => result.rematchRequest, "the peer's rematch request");
         Assert.Equal(StaticStrings.IWantPlayAgain, result.oppoMessageBubble);
         result.sendRematchRequest();
@@ -100,7 +94,7 @@ public sealed class TableEventTests : IAsyncLifetime
 
         // Not the room owner: the table waits for the owner's new rack.
         await RunForAsync(TimeSpan.FromMilliseconds(300));
-        Assert.Null(_device.Host.Engine.FindObjectOfType<CueController>());
+        Assert.Null(Device.Host.Engine.FindObjectOfType<CueController>());
         await NewRackFromPeerAsync();
     }
 
@@ -115,7 +109,7 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.False(result.RematchOffered);
         Assert.Equal(StaticStrings.IWantPlayAgain, result.myMessageBubble);
 
-        _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
         await NewRackFromPeerAsync();
     }
 
@@ -126,21 +120,21 @@ public sealed class TableEventTests : IAsyncLifetime
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
-        Assert.True(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        Assert.True(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
         await TapAsync("Message1");
         await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.QuickChat), "the text at the peer");
         Assert.Equal(StaticStrings.chatMessages[1], _peerReceived.Single(e => e.Code == (byte)MatchEvent.QuickChat).Payload.AsString());
         Assert.Equal(StaticStrings.chatMessages[1], result.myMessageBubble);
-        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
+        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.messageDialogVisible);
 
-        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
         await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
     }
 
     [Fact]
     public async Task Quick_chat_on_the_table_sends_the_picked_text_shows_both_bubbles_and_goes_away_with_the_pause_screen()
     {
-        var chat = _device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
+        var chat = Device.Host.Engine.FindObjectOfType<TableQuickChat>()!;
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
@@ -151,12 +145,12 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal(StaticStrings.chatMessages[2], chat.myMessageBubble.Text);
         Assert.False(chat.messageDialogVisible);
 
-        _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
+        Peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
         await RunUntilAsync(() => chat.oppoMessageBubble.Text == "Good Game", "the peer's text under its plate");
 
-        _device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
+        Device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
         await RunForAsync(TimeSpan.FromMilliseconds(100));
-        Assert.False(_device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
+        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
     }
 
     [Fact]
@@ -167,19 +161,19 @@ public sealed class TableEventTests : IAsyncLifetime
         await TapAsync("Quit");
         await TapAsync("YesButton");
 
-        await RunUntilAsync(() => _peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
-        await RunUntilAsync(() => _device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
-        Assert.Null(_device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
+        await RunUntilAsync(() => Peer.CurrentRoom?.PlayerCount == 1, "the game gone from the peer's room");
+        await RunUntilAsync(() => Device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
+        Assert.Null(Device.Host.Engine.FindObjectOfType<WinnerControllerScript>());
         Assert.Equal(coins, State.coinsCount);
     }
 
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {
-        var target = _device.Host.Engine.Find(button)!;
+        var target = Device.Host.Engine.Find(button)!;
         await RunUntilAsync(() => target.Transform.LocalScale == Vector3.One, button + " unfolded");
         var at = target.GetComponent<Rackhaven.Platform.UI.RectTransform>()!.ScreenBounds.Center;
-        var input = _device.Host.Engine.Input;
+        var input = Device.Host.Engine.Input;
         input.MovePointer(at);
         await RunForAsync(TimeSpan.FromMilliseconds(30));
         input.PressPointer(at);
@@ -191,55 +185,27 @@ public sealed class TableEventTests : IAsyncLifetime
     /// <summary>The peer concedes the match; the game shows its result screen.</summary>
     private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
     {
-        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
-        return _device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
+        Peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
+        return Device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
     }
 
     /// <summary>The peer, owner of the room, racks for the rematch; the game's table follows.</summary>
     private async Task NewRackFromPeerAsync()
     {
-        _peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
-        await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
+        Peer.RaiseEvent((byte)MatchEvent.RackPositions, new Vector3[15].Select((_, i) => new Vector3(3f + i * 0.1f, i % 3 * 0.1f, 0f)).ToArray(), reliable: true);
+        await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<CueController>() is not null, "the new rack");
     }
 
     private string ReadLog()
     {
-        string folder = Path.Combine(_device.Folder.ProfileDirectory, "logs");
+        string folder = Path.Combine(Device.Folder.ProfileDirectory, "logs");
         string newest = Directory.GetFiles(folder, "*.log").Order(StringComparer.Ordinal).Last();
         using var stream = new FileStream(newest, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private async Task<RoomClient> PeerInWaitingRoomAsync()
-    {
-        using var http = new HttpClient { BaseAddress = new Uri(_server.Endpoints.Backend, "api/v1/") };
-        var signIn = await SignInTests.PostAsync<SignInResult>(http, LoginWithCustomIdRequest.Path, new LoginWithCustomIdRequest("peer-" + Guid.NewGuid(), true), null);
-        await SignInTests.PostAsync<Done>(http, WritePlayerDataRequest.Path,
-            new WritePlayerDataRequest(new() { ["LoggedType"] = "Guest", ["PlayerName"] = "Peer" }, DataPermission.Public), signIn.SessionTicket);
-        var peer = new RoomClient();
-        peer.Connect(new IPEndPoint(IPAddress.Loopback, _server.Endpoints.RoomsPort!.Value), PoolGame.PlayFabManager.GameVersion, signIn.AccountId, signIn.RealtimeToken);
-        await RunUntilAsync(() => peer.IsConnectedAndReady, "the peer's connection", peer);
-        peer.CreateRoom(null, new RoomOptions
-        {
-            MaxPlayers = 2,
-            CustomProperties = new Dictionary<string, PropertyValue> { ["tbl"] = Table, ["isAvailable"] = true },
-            LobbyProperties = ["tbl", "isAvailable"],
-        });
-        await RunUntilAsync(() => peer.InRoom, "the peer's room", peer);
-        return peer;
-    }
+    private Task RunUntilAsync(Func<bool> done, string what) => _world.RunUntilAsync(done, what);
 
-    private Task RunUntilAsync(Func<bool> done, string what, RoomClient? peer = null) =>
-        _device.RunUntilAsync(() =>
-        {
-            (peer ?? _peer).Service();
-            return done();
-        }, what);
-
-    private Task RunForAsync(TimeSpan span)
-    {
-        var end = DateTime.UtcNow + span;
-        return RunUntilAsync(() => DateTime.UtcNow >= end, "the time to pass");
-    }
+    private Task RunForAsync(TimeSpan span) => _world.RunForAsync(span);
 }

@@ -225,8 +225,8 @@ public sealed class ShotReferee(GameManager state)
     {
         Log.Info("POT WhiteBall setting wasfault to true");
         State.wasFault = true;
-        State.iLost = false;
-        if (State.iWon) State.iLost = true;
+        // A win becomes a loss; a loss the eight ball already brought stands, or the match would go on without it.
+        State.iLost = State.iLost || State.iWon;
         State.iWon = false;
         State.faultMessage = StaticStrings.potedCueBall;
     }
