@@ -21,7 +21,8 @@ namespace Rackhaven.Tests.Online;
 [Collection(ProcessStateCollection.Name)]
 public sealed class TableEventTests : IAsyncLifetime
 {
-    private const int Table = 0;
+    // A table with a fee, so the result screen has a prize to pay.
+    private const int Table = 1;
 
     private readonly OnlineTestServer _server = new();
     private readonly List<(byte Code, EventPayload Payload)> _peerReceived = [];
@@ -89,7 +90,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task After_a_win_both_asking_for_a_rematch_racks_again_from_the_room_owners_layout()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
         _peerReceived.Clear();
 
         _peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
@@ -107,7 +108,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task Asking_for_a_rematch_first_keeps_the_win_on_the_result_screen_until_the_peer_agrees()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
 
         result.sendRematchRequest();
         await RunForAsync(TimeSpan.FromMilliseconds(200));
@@ -122,7 +123,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task Quick_chat_on_the_result_screen_sends_the_picked_text_and_shows_the_peers()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
@@ -135,6 +136,56 @@ public sealed class TableEventTests : IAsyncLifetime
 
         _peer.RaiseEvent((byte)MatchEvent.QuickChat, "Good Game", reliable: true);
         await RunUntilAsync(() => result.oppoMessageBubble == "Good Game", "the peer's text in its bubble");
+    }
+
+    [Theory]
+    [InlineData(MatchEvent.YouWon, true)]
+    [InlineData(MatchEvent.YouLost, false)]
+    public async Task The_result_screen_raises_the_winners_label_plays_the_outcomes_sound_and_animation_and_counts_the_wallet_up(MatchEvent code, bool won)
+    {
+        int before = State.coinsCount;
+        int after = before + (won ? 2 * State.payoutCoins : 0);
+        Assert.True(State.payoutCoins > 0, "the table has a fee");
+
+        await ResultScreenAfterAsync(code);
+        var engine = _device.Host.Engine;
+        var view = engine.FindObjectOfType<WinnerScreenView>()!;
+        var panel = engine.FindObjectOfType<UIGameOverPanel>()!;
+        var shown = new List<int>();
+        await RunUntilAsync(() =>
+        {
+            shown.Add(view.WalletShown);
+            return view.WalletShown == after && view.WinnerLabelAt.Y == WinnerScreenView.WinnerLabelPlace;
+        }, "the wallet's count and the winner label in place");
+        Assert.Equal(before, shown[0]);
+        if (won) Assert.Contains(shown, v => v > before && v < after);
+        Assert.Equal(after, State.coinsCount);
+        Assert.Equal(won ? WinnerScreenView.MyX : WinnerScreenView.OpponentX, view.WinnerLabelAt.X);
+
+        var played = _device.Host.Audio.Played;
+        Assert.Contains(won ? SoundBank.Win : SoundBank.Lose, played);
+        Assert.DoesNotContain(won ? SoundBank.Lose : SoundBank.Win, played);
+
+        Assert.Equal(won, panel.winAnimationScreen.ActiveSelf);
+        Assert.Equal(!won, panel.looseAnimationScreen.ActiveSelf);
+        var clip = won ? panel.winAnimation : panel.loseAnimation;
+        await RunUntilAsync(() => clip.sequence == (won ? UIGameOverPanel.WinLoop : UIGameOverPanel.LostLoop), "the animation's loop after its entrance");
+        Assert.Equal(Rackhaven.Platform.UI.ClipLoopMode.Loop, clip.loopMode);
+        Assert.True(clip.isPlaying);
+        Assert.Null((won ? panel.loseAnimation : panel.winAnimation).sequence);
+    }
+
+    [Theory]
+    [InlineData("Guest", false)]
+    [InlineData("Facebook", true)]
+    public async Task The_share_button_and_its_reward_show_only_for_a_social_sign_in(string loggedType, bool offered)
+    {
+        _device.Settings.SetString(PoolGame.PlayFabManager.LoggedTypeKey, loggedType);
+
+        var result = await ResultScreenAfterAsync(MatchEvent.YouWon);
+
+        Assert.Equal(offered, result.shareButton);
+        Assert.Equal("+" + StaticStrings.rewardCoinsForShareViaFacebook, result.reardShareText);
     }
 
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
@@ -152,10 +203,10 @@ public sealed class TableEventTests : IAsyncLifetime
         await RunForAsync(TimeSpan.FromMilliseconds(400));
     }
 
-    /// <summary>The peer concedes the match; the game shows its result screen.</summary>
-    private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
+    /// <summary>The peer ends the match with <paramref name="code"/> (a win for this side unless told); the game shows its result screen.</summary>
+    private async Task<WinnerControllerScript> ResultScreenAfterAsync(MatchEvent code = MatchEvent.YouWon)
     {
-        _peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        _peer.RaiseEvent((byte)code, EventPayload.None, reliable: true);
         await RunUntilAsync(() => _device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
         return _device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
     }
