@@ -14,8 +14,8 @@ namespace Rackhaven.App;
 /// </summary>
 public sealed class OnlinePlay(GameEngine engine, GameOptions options)
 {
-    /// <summary>Bottom left, clear of the rematch and menu buttons (canvas units from the centre, y up).</summary>
-    private static readonly System.Numerics.Vector2 ResultChatButton = new(-700f, -440f);
+    /// <summary>Bottom left, in a row with the rematch and menu buttons (canvas units from the centre, y up).</summary>
+    private static readonly System.Numerics.Vector2 ResultChatButton = new(-700f, -460f);
 
     private int _seed = options.Seed ?? Environment.TickCount;
 
@@ -50,13 +50,18 @@ public sealed class OnlinePlay(GameEngine engine, GameOptions options)
             engine.Scenes.LoadScene(SceneNames.LoginSplash);
             return;
         }
+        var animationCanvas = scene.CreateObject("GameOverCanvas");
+        animationCanvas.AddComponent(new Platform.UI.UICanvas { SortOrder = 15 });
+        var gameOver = UIGameOverPanel.Build(animationCanvas, WinnerScreenView.AnimationAt, WinnerScreenView.AnimationSize);
         var result = scene.CreateObject("WinnerControllerScript").AddComponent(
-            new WinnerControllerScript(backbone, backbone.RoomTransport, Rematch, () => backbone.LeaveMatch()) { SortOrder = 10 });
+            new WinnerControllerScript(backbone, backbone.RoomTransport, gameOver, Rematch, () => backbone.LeaveMatch()));
+        var dialog = new Menus.AlertDialog(backbone) { SortOrder = 100 };
+        scene.CreateObject("WinnerScreenView").AddComponent(new WinnerScreenView(result, dialog) { SortOrder = 10 });
         var chatCanvas = scene.CreateObject("ChatCanvas");
         chatCanvas.AddComponent(new Platform.UI.UICanvas { SortOrder = 20 });
         var picker = QuickChatPicker.Build(chatCanvas, PellorUiFramework.UISkinStyles.For(engine), ResultChatButton, QuickChatTexts.For(State.ownedChats));
         picker.Picked += result.SendMessageEvent;
-        scene.CreateObject("Dialog").AddComponent(new Menus.AlertDialog(backbone) { SortOrder = 100 });
+        scene.CreateObject("Dialog").AddComponent(dialog);
         if (!options.Headless || !options.Autoplay) return;
         result.Settled += () =>
         {

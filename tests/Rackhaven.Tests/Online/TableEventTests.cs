@@ -19,7 +19,8 @@ namespace Rackhaven.Tests.Online;
 [Collection(ProcessStateCollection.Name)]
 public sealed class TableEventTests : IAsyncLifetime
 {
-    private const int Table = 0;
+    // A table with a fee, so the result screen has a prize to pay.
+    private const int Table = 1;
 
     private readonly GameAndPeer _world = new();
     private readonly List<(byte Code, EventPayload Payload)> _peerReceived = [];
@@ -83,7 +84,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task After_a_win_both_asking_for_a_rematch_racks_again_from_the_room_owners_layout()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
         _peerReceived.Clear();
 
         Peer.RaiseEvent((byte)MatchEvent.RematchRequest, 1, reliable: true);
@@ -101,7 +102,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task Asking_for_a_rematch_first_keeps_the_win_on_the_result_screen_until_the_peer_agrees()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
 
         result.sendRematchRequest();
         await RunForAsync(TimeSpan.FromMilliseconds(200));
@@ -116,7 +117,7 @@ public sealed class TableEventTests : IAsyncLifetime
     [Fact]
     public async Task Quick_chat_on_the_result_screen_sends_the_picked_text_and_shows_the_peers()
     {
-        var result = await ResultScreenAfterWinAsync();
+        var result = await ResultScreenAfterAsync();
         _peerReceived.Clear();
 
         await TapAsync("ChatButton");
@@ -167,6 +168,56 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal(coins, State.coinsCount);
     }
 
+    [Theory]
+    [InlineData(MatchEvent.YouWon, true)]
+    [InlineData(MatchEvent.YouLost, false)]
+    public async Task The_result_screen_raises_the_winners_label_plays_the_outcomes_sound_and_animation_and_counts_the_wallet_up(MatchEvent code, bool won)
+    {
+        int before = State.coinsCount;
+        int after = before + (won ? 2 * State.payoutCoins : 0);
+        Assert.True(State.payoutCoins > 0, "the table has a fee");
+
+        await ResultScreenAfterAsync(code);
+        var engine = Device.Host.Engine;
+        var view = engine.FindObjectOfType<WinnerScreenView>()!;
+        var panel = engine.FindObjectOfType<UIGameOverPanel>()!;
+        var shown = new List<int>();
+        await RunUntilAsync(() =>
+        {
+            shown.Add(view.WalletShown);
+            return view.WalletShown == after && view.WinnerLabelAt.Y == WinnerScreenView.WinnerLabelPlace;
+        }, "the wallet's count and the winner label in place");
+        Assert.Equal(before, shown[0]);
+        if (won) Assert.Contains(shown, v => v > before && v < after);
+        Assert.Equal(after, State.coinsCount);
+        Assert.Equal(won ? WinnerScreenView.MyX : WinnerScreenView.OpponentX, view.WinnerLabelAt.X);
+
+        var played = Device.Host.Audio.Played;
+        Assert.Contains(won ? SoundBank.Win : SoundBank.Lose, played);
+        Assert.DoesNotContain(won ? SoundBank.Lose : SoundBank.Win, played);
+
+        Assert.Equal(won, panel.winAnimationScreen.ActiveSelf);
+        Assert.Equal(!won, panel.looseAnimationScreen.ActiveSelf);
+        var clip = won ? panel.winAnimation : panel.loseAnimation;
+        await RunUntilAsync(() => clip.sequence == (won ? UIGameOverPanel.WinLoop : UIGameOverPanel.LostLoop), "the animation's loop after its entrance");
+        Assert.Equal(Rackhaven.Platform.UI.ClipLoopMode.Loop, clip.loopMode);
+        Assert.True(clip.isPlaying);
+        Assert.Null((won ? panel.loseAnimation : panel.winAnimation).sequence);
+    }
+
+    [Theory]
+    [InlineData("Guest", false)]
+    [InlineData("Facebook", true)]
+    public async Task The_share_button_and_its_reward_show_only_for_a_social_sign_in(string loggedType, bool offered)
+    {
+        Device.Settings.SetString(PoolGame.PlayFabManager.LoggedTypeKey, loggedType);
+
+        var result = await ResultScreenAfterAsync(MatchEvent.YouWon);
+
+        Assert.Equal(offered, result.shareButton);
+        Assert.Equal("+" + StaticStrings.rewardCoinsForShareViaFacebook, result.reardShareText);
+    }
+
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {
@@ -182,10 +233,10 @@ public sealed class TableEventTests : IAsyncLifetime
         await RunForAsync(TimeSpan.FromMilliseconds(400));
     }
 
-    /// <summary>The peer concedes the match; the game shows its result screen.</summary>
-    private async Task<WinnerControllerScript> ResultScreenAfterWinAsync()
+    /// <summary>The peer ends the match with <paramref name="code"/> (a win for this side unless told); the game shows its result screen.</summary>
+    private async Task<WinnerControllerScript> ResultScreenAfterAsync(MatchEvent code = MatchEvent.YouWon)
     {
-        Peer.RaiseEvent((byte)MatchEvent.YouWon, EventPayload.None, reliable: true);
+        Peer.RaiseEvent((byte)code, EventPayload.None, reliable: true);
         await RunUntilAsync(() => Device.Host.Engine.FindObjectOfType<WinnerControllerScript>() is not null, "the result screen");
         return Device.Host.Engine.FindObjectOfType<WinnerControllerScript>()!;
     }

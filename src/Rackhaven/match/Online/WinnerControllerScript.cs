@@ -1,24 +1,26 @@
-using System.Numerics;
+using System.Globalization;
 using PellorUiFramework;
 using PoolGame;
 using Rackhaven.Match.Net;
 using Rackhaven.Platform.Diagnostics;
 using Rackhaven.Platform.Engine;
-using Rackhaven.Platform.Graphics;
-using Rackhaven.Platform.Input;
+using Rackhaven.Platform.Storage;
 
 namespace Rackhaven.Match.Online;
 
 /// <summary>
-/// The result screen of an online match: pays the winner twice the stake (once), shows both
-/// players and the prize, carries quick chat, and runs the rematch handshake or the way back to the menu.
+/// The result screen of an online match: pays the winner twice the stake (once), plays the win or
+/// loss sound and animation, carries quick chat, and runs the rematch handshake or the way back to
+/// the menu. <see cref="WinnerScreenView"/> draws it and takes its button presses.
 /// </summary>
-public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTransport? room, Action rematch, Action toMenu) : Renderer
+public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTransport? room, UIGameOverPanel gameOverPanel, Action rematch, Action toMenu) : Behaviour
 {
-    private static readonly RectF RematchArea = new(560, 800, 360, 110);
-    private static readonly RectF MenuArea = new(1000, 800, 360, 110);
+    public const int WinSound = 0;
+    public const int LossSound = 1;
 
-    private readonly Menus.VirtualCanvas _layout = new();
+    /// <summary>The sign-in type that offers sharing; social sign-in is refused by our server, so it stays hidden in practice.</summary>
+    public const string ShareLoginType = "Facebook";
+
     private bool _rematchButton = true;
 
     public bool rematchRequest { get; private set; }
@@ -27,6 +29,18 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
     public string? oppoMessageBubble { get; private set; }
     public bool RematchOffered => _rematchButton;
 
+    /// <summary>This side won; the winner label and the animation follow it.</summary>
+    public static bool Won => State.iWon && !State.iLost;
+
+    public bool shareButton { get; private set; }
+    public string reardShareText { get; } = "+" + StaticStrings.rewardCoinsForShareViaFacebook.ToString(CultureInfo.InvariantCulture);
+    public string prizeText => PrizeText.Format(State.payoutCoins);
+    public string myBetText => State.payoutCoins.ToString(CultureInfo.InvariantCulture);
+    public string opponentBetText => myBetText;
+
+    /// <summary>0: the win sound, 1: the loss sound.</summary>
+    public IReadOnlyList<AudioSource> audioSources { get; private set; } = [];
+
     /// <summary>The prize reached the back-end (or it answered with an error): the result is settled.</summary>
     public event Action? Settled;
 
@@ -34,13 +48,21 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
 
     protected internal override void Awake()
     {
+        var bank = SoundBank.Of(Engine.Audio);
+        audioSources = [Source(bank.Load(SoundBank.Win)), Source(bank.Load(SoundBank.Lose))];
         if (room is not null) room.Received += OnEvent;
         backbone.OpponentLeftResult += OnOpponentLeft;
         backbone.OnResultScreen = true;
         backbone.InMatch = false;
     }
 
-    protected internal override void OnDestroy() => StopListening();
+    private AudioSource Source(Platform.Audio.ISoundClip? clip) => new(Engine.Audio) { clip = clip, mute = !PreferenceManager.isSFXEnabled };
+
+    protected internal override void OnDestroy()
+    {
+        StopListening();
+        foreach (var source in audioSources) source.Stop();
+    }
 
     private void StopListening()
     {
@@ -62,16 +84,18 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
         }
         backbone.SetBackgroundTimeout(0);
         if (State.coinsCount < State.payoutCoins) _rematchButton = false;
+        shareButton = LocalSettings.Current.GetString(PlayFabManager.LoggedTypeKey) == ShareLoginType;
         rematchRequest = false;
-        if (State.iWon && !State.iLost) backbone.addCoinsRequest(2 * State.payoutCoins, () => Settled?.Invoke());
+        gameOverPanel.Init(Won);
+        audioSources[Won ? WinSound : LossSound].Play();
+        if (Won) backbone.addCoinsRequest(2 * State.payoutCoins, () => Settled?.Invoke());
         else Settled?.Invoke();
     }
 
     /// <summary>The result as one line, the same on both sides of the match.</summary>
     public static string ResultLine()
     {
-        bool won = State.iWon && !State.iLost;
-        (string winner, string loser) = won ? (State.nameMy, State.nameOpponent) : (State.nameOpponent, State.nameMy);
+        (string winner, string loser) = Won ? (State.nameMy, State.nameOpponent) : (State.nameOpponent, State.nameMy);
         return $"Online match at table {State.tableNumber}: {winner} beat {loser} for {PrizeText.Format(State.payoutCoins)} coins";
     }
 
@@ -105,6 +129,9 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
         StopListening();
         toMenu();
     }
+
+    /// <summary>Sharing goes through the social sign-in, which this build does not have.</summary>
+    public void share() => Log.Info("Sharing needs the social sign-in, which this build does not offer");
 
     private void StartRematch()
     {
@@ -143,42 +170,5 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
     {
         _rematchButton = false;
         backbone.Alert("Alert", "Opponent Disconnected from the game", loadMenuScene);
-    }
-
-    protected internal override void Update()
-    {
-        InputState input = Engine.Input;
-        if (input.Phase != PointerPhase.Down) return;
-        Vector2 at = _layout.FromWindow(input.PointerPosition);
-        if (_rematchButton && RematchArea.Contains(at)) sendRematchRequest();
-        else if (MenuArea.Contains(at)) loadMenuScene();
-    }
-
-    public override void Draw(ICanvas canvas)
-    {
-        _layout.Begin(canvas);
-        IFont font = Engine.Graphics.DefaultFont;
-        canvas.Clear(Color.FromBytes(14, 40, 30));
-        bool won = State.iWon && !State.iLost;
-        Menus.AlertDialog.Centred(canvas, font, won ? "You won!" : "You lost", 120, 90, won ? Color.FromBytes(255, 210, 60) : Color.FromBytes(230, 230, 230));
-        DrawPlayer(canvas, font, new Vector2(560, 450), State.nameMy, won, myMessageBubble);
-        DrawPlayer(canvas, font, new Vector2(1360, 450), State.nameOpponent, !won, oppoMessageBubble);
-        Menus.AlertDialog.Centred(canvas, font, "Prize " + PrizeText.Format(State.payoutCoins), 660, 50, Color.FromBytes(255, 210, 60));
-        if (_rematchButton) new Menus.MenuButton(RematchArea, "Rematch", Menus.MenuButton.Green).Draw(canvas, font);
-        new Menus.MenuButton(MenuArea, "Menu", Menus.MenuButton.Blue).Draw(canvas, font);
-        canvas.PopTransform();
-    }
-
-    private static void DrawPlayer(ICanvas canvas, IFont font, Vector2 centre, string name, bool winner, string? bubble)
-    {
-        canvas.FillCircle(centre, 110, winner ? Color.FromBytes(255, 210, 60) : Color.FromBytes(90, 100, 110));
-        PellorUiFramework.GuestAvatarPainter.Draw(canvas, font, PellorUiFramework.GuestAvatarPainter.ForName(name), centre, 96);
-        Vector2 size = font.Measure(name, 44);
-        canvas.DrawText(font, name, new Vector2(centre.X - size.X / 2, centre.Y + 130), 44, Color.White);
-        if (winner) canvas.DrawText(font, "WINNER", new Vector2(centre.X - font.Measure("WINNER", 36).X / 2, centre.Y - 170), 36, Color.FromBytes(255, 210, 60));
-        if (bubble is null) return;
-        Vector2 b = font.Measure(bubble, 32);
-        canvas.FillRoundedRect(new RectF(centre.X - b.X / 2 - 24, centre.Y - 260, b.X + 48, 64), 30, Color.White);
-        canvas.DrawText(font, bubble, new Vector2(centre.X - b.X / 2, centre.Y - 244), 32, Color.FromBytes(20, 20, 20));
     }
 }
