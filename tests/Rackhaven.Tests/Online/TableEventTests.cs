@@ -218,6 +218,18 @@ public sealed class TableEventTests : IAsyncLifetime
         Assert.Equal("+" + StaticStrings.rewardCoinsForShareViaFacebook, result.reardShareText);
     }
 
+    [Fact]
+    public async Task The_back_key_on_the_result_screen_tells_the_peer_and_goes_to_the_menu()
+    {
+        await ResultScreenAfterAsync();
+        Assert.Equal(UIState.GameOverScreen, Game.uiState);
+        _peerReceived.Clear();
+
+        Device.Host.Engine.Input.Press(Rackhaven.Platform.Input.Key.Back);
+        await RunUntilAsync(() => Device.Host.Engine.Scenes.IsLoaded(Rackhaven.App.SceneNames.Menu), "the menu");
+        await RunUntilAsync(() => _peerReceived.Any(e => e.Code == (byte)MatchEvent.OpponentLeft), "the leave notice at the peer");
+    }
+
     /// <summary>Taps a button once it has unfolded, and gives its action time to run.</summary>
     private async Task TapAsync(string button)
     {

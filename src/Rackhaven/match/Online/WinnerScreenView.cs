@@ -36,7 +36,7 @@ public sealed class WinnerScreenView(WinnerControllerScript result, AlertDialog?
     private static readonly MenuButton Share = new(new RectF(1420, 950, 300, 100), "Share", MenuButton.Grey);
 
     private readonly VirtualCanvas _layout = new();
-    private WalletCountUp _wallet = null!;
+    private CoinCount _wallet = null!;
     private float _labelOffset = WinnerLabelRise;
     private ITexture? _backdrop;
 
@@ -51,7 +51,7 @@ public sealed class WinnerScreenView(WinnerControllerScript result, AlertDialog?
     protected internal override void Awake()
     {
         // Taken before the result screen pays, so the label can count from the old balance.
-        _wallet = new WalletCountUp(State.coinsCount);
+        _wallet = new CoinCount(State.coinsCount);
         result.Settled += OnSettled;
     }
 

@@ -4,19 +4,15 @@ using Rackhaven.Platform.UI;
 
 namespace PellorUiFramework;
 
-/// <summary>
-/// A label showing a coin balance. When the balance changes it counts from the old to the new
-/// value, so a payment or a fee is seen to happen rather than the figure jumping.
-/// </summary>
+/// <summary>A label showing a coin balance, counting to the new figure whenever the balance changes.</summary>
 public sealed class CoinCountLabel(Label label, Func<int> balance) : Behaviour
 {
-    public const float CountSeconds = 1f;
-    public const float CountDelay = 0.1f;
-
+    private CoinCount _count = null!;
     private int _target;
+    private int _written;
 
     /// <summary>The figure on the label now.</summary>
-    public int Shown { get; private set; }
+    public int Shown => _count.Shown;
 
     /// <summary>The balance as the labels show it: "0", else grouped without decimals in the current culture.</summary>
     public static string Format(int coins) => coins == 0 ? "0" : string.Format(CultureInfo.CurrentCulture, "{0:n0}", coins);
@@ -24,23 +20,24 @@ public sealed class CoinCountLabel(Label label, Func<int> balance) : Behaviour
     protected internal override void Start()
     {
         _target = balance();
-        Show(_target);
+        _count = new CoinCount(_target);
+        Write(_target);
     }
 
     protected internal override void Update()
     {
         int now = balance();
-        if (now == _target) return;
-        _target = now;
-        Engine.Tweens.Kill(this);
-        // Real seconds: the table runs its clock faster than real time.
-        Engine.Tweens.Value(this, Shown, now, CountSeconds, v => Show((int)MathF.Round(v)))
-            .SetEase(Ease.OutCubic).SetDelay(CountDelay).SetIgnoreTimeScale(true);
+        if (now != _target)
+        {
+            _target = now;
+            _count.CountTo(Engine.Tweens, this, now);
+        }
+        if (_count.Shown != _written) Write(_count.Shown);
     }
 
-    private void Show(int coins)
+    private void Write(int coins)
     {
-        Shown = coins;
+        _written = coins;
         label.text = Format(coins);
     }
 }

@@ -1,9 +1,12 @@
 using Rackhaven.Platform.Engine;
 
-namespace Rackhaven.Match.Online;
+namespace PellorUiFramework;
 
-/// <summary>The wallet amount a label shows: when the balance changes it counts from the old amount to the new one.</summary>
-public sealed class WalletCountUp(int balance)
+/// <summary>
+/// The coin amount a label shows. When the balance changes it counts from the old amount to the
+/// new one, so a payment or a fee is seen to happen rather than the figure jumping.
+/// </summary>
+public sealed class CoinCount(int balance)
 {
     public const float Delay = 0.1f;
     public const float Duration = 1f;
@@ -16,10 +19,11 @@ public sealed class WalletCountUp(int balance)
     public void CountTo(TweenRunner tweens, ISceneObject owner, int balance)
     {
         _counting?.Kill();
-        int from = Shown;
-        _counting = tweens.Value(owner, from, balance, Duration, v => Shown = (int)MathF.Round(v))
+        // Real seconds: the table runs its clock faster than real time.
+        _counting = tweens.Value(owner, Shown, balance, Duration, v => Shown = (int)MathF.Round(v))
             .SetEase(Ease.OutCubic)
             .SetDelay(Delay)
+            .SetIgnoreTimeScale(true)
             .OnComplete(() => Shown = balance);
     }
 }
