@@ -198,12 +198,17 @@ public sealed class TableSceneTests
     }
 
     [Fact]
-    public void A_drag_from_the_pause_button_pauses_without_turning_the_cue_and_the_offline_clock_waits()
+    public void The_wheel_and_a_drag_on_the_pause_button_leave_the_cue_alone_and_the_offline_clock_waits_while_paused()
     {
         using var t = new OfflineTable();
         float angle = t.Cue.cueAngle;
         var input = t.Host.Engine.Input;
         var button = new Vector2(56, 64);
+
+        input.MovePointer(button);
+        input.Scroll(1f);
+        t.Host.Step();
+        Assert.Equal(angle, t.Cue.cueAngle);
 
         input.PressPointer(button);
         t.Host.Step();

@@ -167,7 +167,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         InputState input = Engine.Input;
         if (CanAim)
         {
-            if (input.Wheel != 0) TurnCueBy(input.Wheel * 0.5f / TweenShare);
+            if (input.Wheel != 0 && !table.Pointer.OverInterface) TurnCueBy(input.Wheel * 0.5f / TweenShare);
             RotateByDrag(input);
         }
         _previousPointer = input.PointerPosition;
