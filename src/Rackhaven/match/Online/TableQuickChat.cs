@@ -88,7 +88,8 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
     private void DrawBubble(ICanvas canvas, IFont font, SpeechBubble bubble, float tailX, bool rightAligned)
     {
         if (!bubble.VisibleAt(Now) || bubble.Text is not { } text) return;
-        const float size = 32f, top = 134f, height = 60f;
+        const float top = 134f, height = 60f;
+        float size = SpeechBubble.FitSize(font, text, 32f, 560f);
         float grow = Easing.Evaluate(Ease.OutBack, Math.Clamp(bubble.Age(Now) / 0.25f, 0f, 1f));
         Vector2 measured = font.Measure(text, size);
         float width = measured.X + 56f;

@@ -130,14 +130,8 @@ public sealed class WinnerScreenView(WinnerControllerScript result, AlertDialog?
     /// <summary>A speech bubble above the player's avatar, its tail pointing down at it.</summary>
     private static void DrawBubble(ICanvas canvas, IFont font, float x, string text)
     {
-        const float MaxText = 560f;
-        float size = 32f;
+        float size = SpeechBubble.FitSize(font, text, 32f, 560f);
         float width = font.Measure(text, size).X;
-        if (width > MaxText)
-        {
-            size *= MaxText / width;
-            width = MaxText;
-        }
         var area = new RectF(x - width / 2 - 30, 262, width + 60, 68);
         canvas.FillRoundedRect(area, 30, UIPalette.Text);
         canvas.FillTriangle(new Vector2(x - 16, area.Bottom - 1), new Vector2(x + 16, area.Bottom - 1), new Vector2(x, area.Bottom + 16), UIPalette.Text);
