@@ -41,7 +41,7 @@ public static class UIGalleryScene
         var controller = controllerObject.AddComponent(new GalleryController { startScreen = UIState.MainMenuScreen });
         controller.screens.Add(GalleryMainScreen.Build(canvasObject, styles, controller));
         controller.screens.Add(GallerySettingsScreen.Build(canvasObject, styles, controller));
-        controller.windows.Add(InfoWindow.Build(canvasObject, styles, WindowType.HowToPlayWindow, LKeys.HOWTOPLAY, Rackhaven.Match.Scene.TableHelpTexts.GameRules));
+        controller.windows.Add(InfoWindow.Build(canvasObject, styles, WindowType.HowToPlayWindow, LKeys.HOWTOPLAY, Rackhaven.Match.Scene.TableHelpTexts.HowToPlay));
 
         var dialogCanvas = scene.CreateObject("DialogCanvas");
         dialogCanvas.AddComponent(new UICanvas { SortOrder = 100 });
