@@ -151,7 +151,7 @@ public sealed class TableEventTests : IAsyncLifetime
 
         Device.Host.Engine.FindObjectOfType<GameSceneUIController>()!.SetPaused(true);
         await RunForAsync(TimeSpan.FromMilliseconds(100));
-        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.GameObject.FindChild("ChatButton")!.ActiveSelf);
+        Assert.False(Device.Host.Engine.FindObjectOfType<QuickChatPicker>()!.Offered);
     }
 
     [Fact]

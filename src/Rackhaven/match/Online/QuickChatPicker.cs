@@ -17,6 +17,7 @@ public sealed class QuickChatPicker : Behaviour
     private static readonly Vector2 ListSize = new(520f, 640f);
 
     private GameObject _list = null!;
+    private GameObject _button = null!;
 
     /// <summary>The player picked a text to send.</summary>
     public event Action<string>? Picked;
@@ -51,12 +52,31 @@ public sealed class QuickChatPicker : Behaviour
         }
         list.SetActive(false);
         picker._list = list;
-        if (iconButton) UIFactory.IconButton(root, "ChatButton", buttonAt, 84f, UISprites.Chat).onClick += picker.Toggle;
-        else UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText).onButtonPress += picker.Toggle;
+        if (iconButton)
+        {
+            var button = UIFactory.IconButton(root, "ChatButton", buttonAt, 84f, UISprites.Chat);
+            button.onClick += picker.Toggle;
+            picker._button = button.GameObject;
+        }
+        else
+        {
+            var button = UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText);
+            button.onButtonPress += picker.Toggle;
+            picker._button = button.GameObject;
+        }
         return picker;
     }
 
     public void CloseChatScreen() => _list.SetActive(false);
+
+    /// <summary>Offers or withdraws the chat; a withdrawn chat also closes its list.</summary>
+    public void SetOffered(bool offered)
+    {
+        if (!offered) CloseChatScreen();
+        _button.SetActive(offered);
+    }
+
+    public bool Offered => _button.ActiveSelf;
 
     /// <summary>The back key, or a press anywhere off the interface, closes an open list.</summary>
     protected internal override void Update()

@@ -53,9 +53,7 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
     /// <summary>No chat while the pause screen is up or once the match is decided.</summary>
     protected internal override void LateUpdate()
     {
-        bool usable = !hud.Paused && !cue.MatchOver;
-        if (!usable) picker.CloseChatScreen();
-        picker.GameObject.FindChild("ChatButton")?.SetActive(usable);
+        picker.SetOffered(!hud.Paused && !cue.MatchOver);
     }
 
     public void SendMessageEvent(string text)
