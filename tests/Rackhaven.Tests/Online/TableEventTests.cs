@@ -222,7 +222,6 @@ public sealed class TableEventTests : IAsyncLifetime
     public async Task The_back_key_on_the_result_screen_tells_the_peer_and_goes_to_the_menu()
     {
         await ResultScreenAfterAsync();
-        Assert.Equal(UIState.GameOverScreen, Game.uiState);
         _peerReceived.Clear();
 
         Device.Host.Engine.Input.Press(Rackhaven.Platform.Input.Key.Back);

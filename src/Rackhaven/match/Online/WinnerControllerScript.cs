@@ -13,7 +13,7 @@ namespace Rackhaven.Match.Online;
 /// loss sound and animation, carries quick chat, and runs the rematch handshake or the way back to
 /// the menu. <see cref="WinnerScreenView"/> draws it and takes its button presses.
 /// </summary>
-public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTransport? room, UIGameOverPanel gameOverPanel, Action rematch, Action toMenu) : Behaviour, IResultScreenExit
+public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTransport? room, UIGameOverPanel gameOverPanel, Action rematch, Action toMenu) : Behaviour
 {
     public const int WinSound = 0;
     public const int LossSound = 1;
@@ -75,7 +75,6 @@ public sealed class WinnerControllerScript(PlayFabManager backbone, IRoomTranspo
     {
         State.createPrivateTable = false;
         Log.Info("Win Screen iWon " + State.iWon + " ilost " + State.iLost);
-        Game.SetUIState(UIState.GameOverScreen);
         Log.Info("GameManager.Instance.playerDisconnected " + State.playerDisconnected);
         if (State.playerDisconnected)
         {

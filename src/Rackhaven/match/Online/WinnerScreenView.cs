@@ -65,7 +65,14 @@ public sealed class WinnerScreenView(WinnerControllerScript result, AlertDialog?
     protected internal override void Update()
     {
         InputState input = Engine.Input;
-        if (input.Phase != PointerPhase.Down || dialog is { Blocking: true }) return;
+        if (dialog is { Blocking: true }) return;
+        // The back key leaves for the menu, as the Menu button does.
+        if (input.TakePress(Key.Back))
+        {
+            result.loadMenuScene();
+            return;
+        }
+        if (input.Phase != PointerPhase.Down) return;
         Vector2 at = _layout.FromWindow(input.PointerPosition);
         if (result.RematchOffered && Rematch.Contains(at)) result.sendRematchRequest();
         else if (Menu.Contains(at)) result.loadMenuScene();
