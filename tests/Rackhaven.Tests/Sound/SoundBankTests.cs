@@ -12,7 +12,7 @@ public sealed class SoundBankTests
         var expected = Enum.GetNames<AudioClips>().Select(n => SoundBank.InterfaceFolder + n)
             .Append(SoundBank.MusicFolder + "MusicLoop")
             .Concat([SoundBank.BallClick, SoundBank.Cushion, SoundBank.Pocket, SoundBank.Rolling, SoundBank.Coins,
-                SoundBank.ClockTick, SoundBank.Slide, SoundBank.Win, SoundBank.Lose]);
+                SoundBank.ClockTick, SoundBank.ClockTicking, SoundBank.CueStrike, SoundBank.Slide, SoundBank.Win, SoundBank.Lose]);
 
         Assert.Equal(expected.Order(), SoundBank.Paths.Order());
     }

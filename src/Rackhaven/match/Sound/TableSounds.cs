@@ -3,25 +3,25 @@ using Rackhaven.Platform.Audio;
 
 namespace Rackhaven.Match.Sound;
 
-/// <summary>The table's sounds, synthesised once when the table starts.</summary>
+/// <summary>The table's sounds, taken from the game's sound bank when the table starts, and the clock's ticking.</summary>
 public sealed class TableSounds
 {
-    private const int Rate = 22050;
     private readonly IAudio _audio;
     private IPlayback? _ticking;
 
     public TableSounds(IAudio audio)
     {
         _audio = audio;
-        var noise = new Random(7);
-        BallClick = Clip("ball-click", 0.06f, t => Decay(t, 90) * (MathF.Sin(t * 2 * MathF.PI * 2600) * 0.6f + Noise(noise) * 0.4f));
-        Cushion = Clip("cushion", 0.12f, t => Decay(t, 40) * (MathF.Sin(t * 2 * MathF.PI * 140) * 0.8f + Noise(noise) * 0.2f));
-        Pocket = Clip("pocket", 0.35f, t => Decay(t, 12) * (MathF.Sin(t * 2 * MathF.PI * (90 + 40 * MathF.Sin(t * 60))) * 0.7f + Noise(noise) * 0.3f * Decay(t, 30)));
-        Rolling = Clip("rolling", 0.8f, t => (Noise(noise) * 0.25f + MathF.Sin(t * 2 * MathF.PI * 70) * 0.15f) * MathF.Min(1f, (0.8f - t) * 10f));
-        Shot = Clip("shot", 0.08f, t => Decay(t, 60) * (MathF.Sin(t * 2 * MathF.PI * 1200) * 0.5f + Noise(noise) * 0.5f));
-        Tick = Clip("clock-tick", 0.5f, t => t < 0.03f ? Decay(t, 200) * MathF.Sin(t * 2 * MathF.PI * 3200) : 0f);
-        Win = Clip("win", 1.2f, t => Tone(t, [523f, 659f, 784f, 1047f], 0.25f));
-        Lose = Clip("lose", 1.2f, t => Tone(t, [392f, 330f, 262f, 196f], 0.28f));
+        var bank = SoundBank.Of(audio);
+        ISoundClip Load(string path) => bank.Load(path) ?? throw new InvalidOperationException($"The sound bank has no {path}");
+        BallClick = Load(SoundBank.BallClick);
+        Cushion = Load(SoundBank.Cushion);
+        Pocket = Load(SoundBank.Pocket);
+        Rolling = Load(SoundBank.Rolling);
+        Shot = Load(SoundBank.CueStrike);
+        Tick = Load(SoundBank.ClockTicking);
+        Win = Load(SoundBank.Win);
+        Lose = Load(SoundBank.Lose);
     }
 
     public ISoundClip BallClick { get; }
@@ -47,23 +47,5 @@ public sealed class TableSounds
     {
         _ticking?.Stop();
         _ticking = null;
-    }
-
-    private ISoundClip Clip(string name, float seconds, Func<float, float> wave)
-    {
-        var samples = new float[(int)(seconds * Rate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(wave(i / (float)Rate), -1f, 1f);
-        return _audio.CreateClip(name, samples, Rate);
-    }
-
-    private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
-
-    private static float Noise(Random random) => (float)(random.NextDouble() * 2 - 1);
-
-    private static float Tone(float t, float[] notes, float noteLength)
-    {
-        int i = Math.Min(notes.Length - 1, (int)(t / noteLength));
-        float local = t - i * noteLength;
-        return MathF.Sin(t * 2 * MathF.PI * notes[i]) * Decay(local, 5) * 0.5f;
     }
 }

@@ -26,8 +26,10 @@ public sealed class SoundBank
     public const string Cushion = "Table/Cushion";
     public const string Pocket = "Table/Pocket";
     public const string Rolling = "Table/Rolling";
+    public const string CueStrike = "Table/CueStrike";
     public const string Coins = "Table/Coins";
     public const string ClockTick = "Table/ClockTick";
+    public const string ClockTicking = "Table/ClockTicking";
     public const string Slide = "Table/Slide";
     public const string Win = "Table/Win";
     public const string Lose = "Table/Lose";
@@ -47,8 +49,10 @@ public sealed class SoundBank
         [Cushion] = TableSounds.Cushion,
         [Pocket] = TableSounds.Pocket,
         [Rolling] = TableSounds.Rolling,
+        [CueStrike] = TableSounds.CueStrike,
         [Coins] = () => InterfaceSounds.Coins(8, seed: 5),
         [ClockTick] = TableSounds.ClockTick,
+        [ClockTicking] = TableSounds.ClockTicking,
         [Slide] = () => InterfaceSounds.Slide(0.45),
         [Win] = TableSounds.Win,
         [Lose] = TableSounds.Lose,

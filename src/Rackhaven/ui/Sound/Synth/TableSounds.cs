@@ -46,6 +46,16 @@ internal static class TableSounds
         return sound.ToSamples(0.5f);
     }
 
+    /// <summary>The cue's leather tip on the cue ball: a short, soft knock.</summary>
+    public static float[] CueStrike()
+    {
+        var random = new Random(15);
+        var sound = new SampleBuffer(0.1);
+        sound.Noise(0, 0.03, 0.8, new Envelope(0.0003, 0.005), random, new Resonator(1200, 3), new Resonator(2600, 4));
+        sound.Tone(0, 0.1, 900, 0.4, new Envelope(0.0005, 0.015), endFrequency: 700);
+        return sound.ToSamples(0.7f);
+    }
+
     /// <summary>The turn clock: a woodblock tick, dry and short.</summary>
     public static float[] ClockTick()
     {
@@ -54,6 +64,15 @@ internal static class TableSounds
         sound.Tone(0, 0.07, 1750, 0.7, new Envelope(0.0005, 0.01));
         sound.Noise(0, 0.02, 0.4, new Envelope(0.0003, 0.003), random, new Resonator(3000, 5));
         return sound.ToSamples(0.5f);
+    }
+
+    /// <summary>The clock running out: one tick every half second, to be played in a loop.</summary>
+    public static float[] ClockTicking()
+    {
+        float[] tick = ClockTick();
+        var ticking = new float[SampleBuffer.Rate / 2];
+        Array.Copy(tick, ticking, tick.Length);
+        return ticking;
     }
 
     /// <summary>The match won: a short bright fanfare that settles on a full major chord.</summary>
