@@ -167,7 +167,8 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
         InputState input = Engine.Input;
         if (CanAim)
         {
-            if (input.Wheel != 0 && !table.Pointer.OverInterface) TurnCueBy(input.Wheel * 0.5f / TweenShare);
+            // The wheel over a button or a list scrolls that, not the cue.
+            if (input.Wheel != 0 && !Platform.UI.PointerRouter.For(Engine).OverInterface) TurnCueBy(input.Wheel * 0.5f / TweenShare);
             RotateByDrag(input);
         }
         _previousPointer = input.PointerPosition;

@@ -14,6 +14,7 @@ namespace Rackhaven.Match.Scene;
 public sealed class GameSceneUIController(MatchTable table, GameControllerScript hud, Action leave, Func<int?> ping) : UIController
 {
     private Label _pingLabel = null!;
+    private int? _pingShown;
 
     public bool gamePaused => hud.Paused;
 
@@ -39,7 +40,10 @@ public sealed class GameSceneUIController(MatchTable table, GameControllerScript
     protected internal override void LateUpdate()
     {
         if (Engine.Input.WasPressed(Key.Back)) HandleBack();
-        _pingLabel.text = ping() is { } ms ? $"{Game.GetLocTxt(LKeys.PING)}: {ms}ms" : "";
+        int? now = ping();
+        if (now == _pingShown) return;
+        _pingShown = now;
+        _pingLabel.text = now is { } ms ? $"{Game.GetLocTxt(LKeys.PING)}: {ms}ms" : "";
     }
 
     public override void HandleBack()

@@ -8,9 +8,6 @@ public sealed class PointerCapture
 {
     public object? Owner { get; private set; }
 
-    /// <summary>The pointer is over the table's interface this frame (a button, a list, a screen): its wheel is not the table's.</summary>
-    public bool OverInterface { get; set; }
-
     public bool TryClaim(object control)
     {
         if (Owner is not null) return Owner == control;

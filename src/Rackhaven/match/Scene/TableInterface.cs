@@ -29,9 +29,7 @@ public sealed class TableInterface(MatchTable table) : Behaviour
 
     protected internal override void Update()
     {
-        InputState input = Engine.Input;
-        table.Pointer.OverInterface = PointerRouter.For(Engine).OverInterface;
-        if (input.Phase == PointerPhase.Down && table.Pointer.OverInterface) table.Pointer.TryClaim(this);
+        if (Engine.Input.Phase == PointerPhase.Down && PointerRouter.For(Engine).OverInterface) table.Pointer.TryClaim(this);
     }
 
     protected internal override void LateUpdate()
