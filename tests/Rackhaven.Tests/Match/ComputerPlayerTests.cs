@@ -15,8 +15,8 @@ public sealed class ComputerPlayerTests
     public void The_computer_shoots_through_the_same_command_as_a_person_and_never_touches_the_controls(ComputerThinking thinking)
     {
         using var t = new OfflineTable(player => player == 2, seed: 4, ComputerStrength.Medium, thinking: thinking);
-        var shots = new List<(int Player, ShotCommand Shot, bool ControlHeld)>();
-        t.Cue.ShotPlayed += shot => shots.Add((t.Cue.Player, shot, t.Power.mouseDown));
+        var shots = new List<(int Player, ShotCommand Shot, bool ControlHeld, float Pulled)>();
+        t.Cue.ShotPlayed += shot => shots.Add((t.Cue.Player, shot, t.Power.mouseDown, t.Cue.cuePullBack));
         bool pressedForComputer = false;
 
         Assert.True(t.RunUntil(() =>
@@ -34,6 +34,9 @@ public sealed class ComputerPlayerTests
         Assert.False(computer.ControlHeld);
         Assert.False(pressedForComputer);
         Assert.InRange(computer.Shot.Steps, 1, ShotMath.MaxSteps);
+        // Its shown cue drew back as far as the power control would have for that strength.
+        if (computer.Shot.CueBallPlace is null)
+            Assert.Equal((float)computer.Shot.Steps / ShotMath.MaxSteps * ShotPowerScript.TableCuePull, computer.Pulled, 3);
         Assert.Equal(shots.Count, t.Table.Shots);
     }
 

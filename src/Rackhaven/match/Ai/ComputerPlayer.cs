@@ -7,8 +7,9 @@ namespace Rackhaven.Match.Ai;
 /// <summary>
 /// A computer at the table for one or both players. On its turn it plans on a copy of the table
 /// (<see cref="ShotPlanner"/>), calls the pocket when the table asks, swings the shown cue round to
-/// the aim and plays the shot through <see cref="CueController.Play"/>, as the power control does
-/// for a person; it never works the controls.
+/// the aim, draws it back as far as the shot's strength and plays the shot through
+/// <see cref="CueController.Play"/>, as the power control does for a person; it never works the controls.
+/// The other table of an online match sees the cue turn and draw back as it does for a person.
 /// </summary>
 public sealed class ComputerPlayer(MatchTable table, CueController cue, ComputerStrength strength, ComputerThinking thinking, Func<int, bool> playsFor) : Behaviour
 {
@@ -18,7 +19,10 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, Computer
     /// <summary>Game seconds the cue takes to swing round to the chosen aim, so a person sees the shot coming.</summary>
     private const float SwingTime = 0.5f;
 
-    private enum Phase { Waiting, Thinking, Shooting, Swinging }
+    /// <summary>Game seconds the cue takes to draw back, and then rests there before the strike.</summary>
+    private const float PullTime = 0.6f, PullRest = 0.15f;
+
+    private enum Phase { Waiting, Thinking, Shooting, Swinging, Pulling }
 
     private readonly StrengthProfile _profile = StrengthProfile.Of(strength);
     private Phase _phase;
@@ -40,7 +44,7 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, Computer
         bool calling = cue.CallPending && cue.isServer && !cue.MatchOver;
         bool myTurn = (cue.ReadyToShoot || calling) && playsFor(cue.Player);
         // After the call the controls come up a moment later; the turn is the same until a shot is played.
-        bool stillMine = _phase is Phase.Shooting or Phase.Swinging && table.Shots == _shotsBefore && cue.isServer && !cue.MatchOver && playsFor(cue.Player);
+        bool stillMine = _phase is Phase.Shooting or Phase.Swinging or Phase.Pulling && table.Shots == _shotsBefore && cue.isServer && !cue.MatchOver && playsFor(cue.Player);
         if (!myTurn && !stillMine)
         {
             _phase = Phase.Waiting;
@@ -64,8 +68,12 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, Computer
                 _phase = Phase.Swinging;
                 break;
             case Phase.Swinging:
-                if (!cue.ReadyToShoot) break;
-                if (Swing(now)) break;
+                if (!cue.ReadyToShoot || Swing(now)) break;
+                _started = now;
+                _phase = Phase.Pulling;
+                break;
+            case Phase.Pulling:
+                if (!cue.ReadyToShoot || Pull(now)) break;
                 cue.Play(_shot!);
                 _phase = Phase.Waiting;
                 break;
@@ -95,7 +103,20 @@ public sealed class ComputerPlayer(MatchTable table, CueController cue, Computer
         float t = (now - _started) / SwingTime;
         if (t >= 1f || _shot!.CueBallPlace is not null) return false;
         float turn = ((_shot.AimDegrees - _swingFrom) % 360f + 540f) % 360f - 180f;
-        cue.SetCueAngle(_swingFrom + turn * t * (2f - t));
+        cue.AimAt(_swingFrom + turn * t * (2f - t));
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the shown cue back as the power control would for the shot's strength; true while it is still
+    /// drawing back or resting. A shot that first puts the cue ball down is not drawn back, as it is not swung.
+    /// </summary>
+    private bool Pull(float now)
+    {
+        float t = (now - _started) / PullTime;
+        if (t >= 1f + PullRest / PullTime || _shot!.CueBallPlace is not null) return false;
+        float eased = MathF.Min(t, 1f) * (2f - MathF.Min(t, 1f));
+        cue.PullBack(eased * _shot.Steps / ShotMath.MaxSteps * ShotPowerScript.TableCuePull);
         return true;
     }
 

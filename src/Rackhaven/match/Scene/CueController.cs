@@ -231,8 +231,26 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
     {
         float target = cueAngle + cueAng;
         cueAngle = Normalise(cueAngle + (target - cueAngle) * TweenShare);
-        if (isServer && cueAng != 0) table.Sender.Send(MatchEvent.CueRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, cueAngle * MathF.PI / 180f));
+        if (isServer && cueAng != 0) SendAim();
         drawTargetLines();
+    }
+
+    /// <summary>Turns the cue to an angle as a hand would, so the other table sees it turn.</summary>
+    public void AimAt(float degrees)
+    {
+        SetCueAngle(degrees);
+        if (isServer) SendAim();
+    }
+
+    private void SendAim() => table.Sender.Send(MatchEvent.CueRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, cueAngle * MathF.PI / 180f));
+
+    /// <summary>Draws the cue back from the ball by a distance in world units; the other table sees the pull.</summary>
+    public void PullBack(float distance)
+    {
+        cuePullBack = distance;
+        // The cue's place: drawn back from the ball along its axis, which the watcher turns back into the pull.
+        Vector2 at = new Vector2(CueBallPosition.X, CueBallPosition.Y) - AimDirection * cuePullBack;
+        table.Sender.Send(MatchEvent.CuePosition, new Vector3(at, -1f));
     }
 
     /// <summary>Turns the cue straight to an angle (the ball-in-hand drop and the clock's reset point it).</summary>

@@ -55,10 +55,7 @@ public sealed class ShotPowerScript(MatchTable table, CueController cue) : Rende
     {
         if (!mouseDown || deactivateDone || !cue.isServer || cue.movingWhiteBall || cue.spinShowed) return;
         pulled = Math.Clamp(y - _initYPos, 0f, FullPull);
-        cue.cuePullBack = pulled / FullPull * TableCuePull;
-        // The table cue's place: drawn back from the ball along its axis, which the watcher turns back into the pull.
-        Vector2 at = new Vector2(cue.CueBallPosition.X, cue.CueBallPosition.Y) - cue.AimDirection * cue.cuePullBack;
-        table.Sender.Send(MatchEvent.CuePosition, new Vector3(at, -1f));
+        cue.PullBack(pulled / FullPull * TableCuePull);
     }
 
     public void Release()
