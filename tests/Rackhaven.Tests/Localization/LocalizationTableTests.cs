@@ -19,7 +19,7 @@ public sealed class LocalizationTableTests : IDisposable
     {
         var table = Shipped();
         var tokens = Enum.GetNames<LKeys>();
-        Assert.Equal(241, tokens.Length);
+        Assert.Equal(242, tokens.Length);
         // A text is looked up by its key's name, and two names sharing a number print as one of them.
         Assert.Equal(tokens.Length, Enum.GetValues<LKeys>().Distinct().Count());
         foreach (var language in LanguageCodes.All)
@@ -34,6 +34,25 @@ public sealed class LocalizationTableTests : IDisposable
             var keys = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(file.Text)!.Keys;
             Assert.Equal(tokens.Order(), keys.Order());
         }
+    }
+
+    [Fact]
+    public void Quick_chat_phrases_show_in_the_players_language_and_every_translated_phrase_is_one_the_game_sends()
+    {
+        var table = Shipped();
+        var sent = StaticStrings.chatMessages.Concat(StaticStrings.chatNames).Concat(StaticStrings.chatMessagesExtended.SelectMany(p => p)).ToHashSet();
+        foreach (var file in AssetFolder.Default.ReadAll(LocalizationTable.PhraseSubfolder, ".json"))
+        {
+            var phrases = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(file.Text)!;
+            Assert.All(phrases.Keys, english => Assert.Contains(english, sent));
+            if (Path.GetFileNameWithoutExtension(file.Path) == "ar") Assert.All(phrases.Values, text => Assert.True(TextPath.HasArabicLetters(text), text));
+        }
+
+        Assert.Equal("Good Game", table.Phrase("Good Game"));
+        table.SetLanguage(Language.German);
+        Assert.Equal(("Gutes Spiel", "Revanche", ":)"), (table.Phrase("Good Game"), table.Phrase("Rematch"), table.Phrase(":)")));
+        // A text no table knows (an older peer's own) shows as it came.
+        Assert.Equal("gg wp", table.Phrase("gg wp"));
     }
 
     [Fact]

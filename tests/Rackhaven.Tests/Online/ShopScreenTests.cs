@@ -58,7 +58,7 @@ public sealed class ShopScreenTests : IAsyncLifetime
         await CoinsAsync(100);
         var rematch = await OpenAsync<ChatShopCell>(p => p.ShowChatShopUI(), c => c.pack?.Index == 0);
         Assert.Equal([true, true, true, true, false, false], rematch.bubbles.Select(b => b.ActiveSelf));
-        Assert.Equal("Let's play again", rematch.bubbleTexts[0].text);
+        Assert.Equal("Let's play again", rematch.TextOf(0));
 
         rematch.button.TriggerClick();
         await _device.RunUntilAsync(() => Counter.StateOf(rematch.pack!) == ChatButton.JustBought, "the server's sale");

@@ -47,7 +47,8 @@ public sealed class QuickChatPicker : Behaviour
         {
             string text = texts[i];
             float y = -(RowHeight / 2 + i * (RowHeight + RowGap));
-            var row = UIFactory.Button(content.GameObject, "Message" + i, text, new Vector2(0f, y + height / 2), ListSize.X - 80f, styles.SecondaryButton, styles.LightButtonText);
+            // The text goes out as it is; each side shows it in its own language.
+            var row = UIFactory.Button(content.GameObject, "Message" + i, () => LocalizationTable.Current.Phrase(text), new Vector2(0f, y + height / 2), ListSize.X - 80f, styles.SecondaryButton, styles.LightButtonText);
             row.onButtonPress += () => picker.Pick(text);
         }
         list.SetActive(false);
@@ -60,7 +61,7 @@ public sealed class QuickChatPicker : Behaviour
         }
         else
         {
-            var button = UIFactory.Button(root, "ChatButton", "Chat", buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText);
+            var button = UIFactory.Button(root, "ChatButton", LKeys.CHAT, buttonAt, 220f, styles.PrimaryButton, styles.DarkButtonText);
             button.onButtonPress += picker.Toggle;
             picker._button = button.GameObject;
         }

@@ -67,9 +67,9 @@ public sealed class ResultScreen(WinnerControllerScript result, GameManager stat
 
     public void loadMenuScene() => result.loadMenuScene();
 
-    /// <summary>A bubble's text: the fixed texts of the rematch handshake in the player's language, anything the peer sent as it came.</summary>
+    /// <summary>A bubble's text: the fixed texts of the rematch handshake and the quick-chat phrases in the player's language, anything else as it came.</summary>
     public static string BubbleText(string? said) =>
         said == StaticStrings.IWantPlayAgain ? Game.GetLocTxt(LKeys.PLAYAGAIN)
         : said == StaticStrings.cantPlayRightNow ? Game.GetLocTxt(LKeys.CANTPLAYNOW)
-        : said ?? "";
+        : said is null ? "" : LocalizationTable.Current.Phrase(said);
 }

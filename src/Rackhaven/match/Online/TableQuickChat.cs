@@ -85,7 +85,8 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
     /// <summary>A bubble hanging under a plate, its tail pointing up at the plate's picture.</summary>
     private void DrawBubble(ICanvas canvas, IFont font, SpeechBubble bubble, float tailX, bool rightAligned)
     {
-        if (!bubble.VisibleAt(Now) || bubble.Text is not { } text) return;
+        if (!bubble.VisibleAt(Now) || bubble.Text is not { } said) return;
+        (font, string text) = TextPath.ForCanvas(LocalizationTable.Current.Phrase(said), font, Engine.Graphics);
         const float top = 134f, height = 60f;
         float size = SpeechBubble.FitSize(font, text, 32f, 560f);
         float grow = Easing.Evaluate(Ease.OutBack, Math.Clamp(bubble.Age(Now) / 0.25f, 0f, 1f));

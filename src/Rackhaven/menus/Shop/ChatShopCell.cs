@@ -14,7 +14,6 @@ public sealed class ChatShopCell : BaseCell<ChatPackOffer>
 
     public ShopCounter counter = null!;
     public GameObject[] bubbles = null!;
-    public Label[] bubbleTexts = null!;
     public UIButton button = null!;
 
     /// <summary>The pack shown, for the labels, the button's caption and its press.</summary>
@@ -26,16 +25,15 @@ public sealed class ChatShopCell : BaseCell<ChatPackOffer>
     public void fillData(ChatPackOffer item)
     {
         pack = item;
-        IReadOnlyList<string> texts = item.Index < StaticStrings.chatMessagesExtended.Count ? StaticStrings.chatMessagesExtended[item.Index] : [];
-        for (int k = 0; k < Bubbles; k++)
-        {
-            bool shown = k < texts.Count;
-            bubbles[k].SetActive(shown);
-            if (shown) bubbleTexts[k].text = texts[k];
-        }
+        for (int k = 0; k < Bubbles; k++) bubbles[k].SetActive(k < Texts.Count);
     }
 
-    public string Name() => pack is { } p && p.Index < StaticStrings.chatNames.Count ? StaticStrings.chatNames[p.Index] : "";
+    private IReadOnlyList<string> Texts => pack is { } p && p.Index < StaticStrings.chatMessagesExtended.Count ? StaticStrings.chatMessagesExtended[p.Index] : [];
+
+    /// <summary>The pack's text <paramref name="k"/> as the player's language shows it, as it will on the table.</summary>
+    public string TextOf(int k) => k < Texts.Count ? LocalizationTable.Current.Phrase(Texts[k]) : "";
+
+    public string Name() => pack is { } p && p.Index < StaticStrings.chatNames.Count ? LocalizationTable.Current.Phrase(StaticStrings.chatNames[p.Index]) : "";
 
     protected internal override void Update()
     {
@@ -48,16 +46,17 @@ public sealed class ChatShopCell : BaseCell<ChatPackOffer>
     {
         card.AddComponent(new RectTransform { sizeDelta = new Vector2(CardWidth, 0f) });
         card.AddComponent(new Picture { sprite = UISprites.Card });
-        var cell = new ChatShopCell { counter = counter, bubbles = new GameObject[Bubbles], bubbleTexts = new Label[Bubbles] };
+        var cell = new ChatShopCell { counter = counter, bubbles = new GameObject[Bubbles] };
         UIFactory.Text(card, "ChatName", cell.Name, new Vector2(0f, 262f), new Vector2(CardWidth - 40f, 60f), styles.Heading);
         for (int k = 0; k < Bubbles; k++)
         {
             var bubble = UIFactory.Picture(card, "Bubble" + k, new Vector2(0f, 192f - k * 62f), new Vector2(CardWidth - 60f, 52f), UISprites.Pill, UIPalette.NavyLight);
             bubble.raycastTarget = false;
             cell.bubbles[k] = bubble.GameObject;
-            // Plain text: a pack's messages are the same in every language, as the players send them.
-            var text = UIFactory.Stretch(bubble.GameObject, "Text", 8f).GameObject.AddComponent(new Label { alignment = TextAlign.Center, fontSize = 26f });
-            cell.bubbleTexts[k] = text;
+            int shown = k;
+            var text = UIFactory.Stretch(bubble.GameObject, "Text", 8f).GameObject;
+            text.AddComponent(new Label { alignment = TextAlign.Center, fontSize = 26f });
+            text.AddComponent(new UILiveText(() => cell.TextOf(shown)));
         }
         MenuLayout.Coins(card, "Price", () => cell.pack is { } p ? TextPath.Number(p.Price) : "", new Vector2(0f, -180f), 240f, styles, centred: true);
         cell.button = UIFactory.Button(card, "Buy", cell.Caption, new Vector2(0f, -266f), 300f, styles.PrimaryButton, styles.DarkButtonText);

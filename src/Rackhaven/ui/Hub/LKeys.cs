@@ -247,4 +247,5 @@ public enum LKeys
     ADDFRIEND = 415,
     TYPEMESSAGE = 416,
     SEND = 417,
+    CHAT = 730,
 }

@@ -16,17 +16,26 @@ public sealed class LocalizationTable
     /// <summary>Folder of the language files, one <c>CODE.json</c> per language, in the assets.</summary>
     public const string AssetSubfolder = "lang";
 
+    /// <summary>
+    /// Folder of the quick-chat phrase files, one <c>CODE.json</c> per language, each from the English text to its own.
+    /// The English text is what travels between players, so each side shows a phrase in its own language.
+    /// </summary>
+    public const string PhraseSubfolder = "chat";
+
     private static LocalizationTable? _current;
 
     private readonly IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>> _texts;
+    private readonly IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>> _phrases;
     private readonly ISettingsStore _settings;
     private readonly HashSet<(Language, string)> _reportedMissing = new();
 
-    public LocalizationTable(IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>> texts, ISettingsStore settings, Language systemLanguage)
+    public LocalizationTable(IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>> texts, ISettingsStore settings, Language systemLanguage,
+        IReadOnlyDictionary<Language, IReadOnlyDictionary<string, string>>? phrases = null)
     {
         if (!texts.ContainsKey(Language.English))
             throw new ArgumentException("The English table is required: it stands in for missing texts.", nameof(texts));
         _texts = texts;
+        _phrases = phrases ?? new Dictionary<Language, IReadOnlyDictionary<string, string>>();
         _settings = settings;
         string remembered = settings.GetString(LANGUAGE_KEY);
         language = LanguageCodes.TryParse(remembered, out var chosen) && texts.ContainsKey(chosen) ? chosen
@@ -68,6 +77,10 @@ public sealed class LocalizationTable
         return _texts[Language.English].GetValueOrDefault(token, token);
     }
 
+    /// <summary>A quick-chat phrase as the current language says it; a phrase the language does not translate (a name, an emoticon) shows as sent.</summary>
+    public string Phrase(string sent) =>
+        _phrases.TryGetValue(language, out var phrases) && phrases.TryGetValue(sent, out string? shown) ? shown : sent;
+
     /// <summary>Switches to <paramref name="next"/>, remembers it and tells every listener; the same language again changes nothing.</summary>
     /// <exception cref="ArgumentException">The game has no table for that language.</exception>
     public void SetLanguage(Language next)
@@ -82,7 +95,7 @@ public sealed class LocalizationTable
         onLanguageChanged?.Invoke();
     }
 
-    /// <summary>Reads every language's file from <c>assets/lang</c>.</summary>
+    /// <summary>Reads every language's file from <c>assets/lang</c>, and its quick-chat phrases from <c>assets/chat</c> (English has none).</summary>
     /// <exception cref="InvalidDataException">A language file is missing or is not an object of texts.</exception>
     public static LocalizationTable Load(AssetFolder assets, ISettingsStore settings, Language systemLanguage)
     {
@@ -95,7 +108,11 @@ public sealed class LocalizationTable
                 throw new InvalidDataException($"The language file {Path.Combine(assets.Root, AssetSubfolder, code + ".json")} is missing.");
             texts[language] = Parse(file);
         }
-        return new LocalizationTable(texts, settings, systemLanguage);
+        var phraseFiles = assets.ReadAll(PhraseSubfolder, ".json").ToDictionary(f => Path.GetFileNameWithoutExtension(f.Path));
+        var phrases = new Dictionary<Language, IReadOnlyDictionary<string, string>>();
+        foreach (var language in LanguageCodes.All)
+            if (phraseFiles.TryGetValue(LanguageCodes.Code(language), out var file)) phrases[language] = Parse(file);
+        return new LocalizationTable(texts, settings, systemLanguage, phrases);
     }
 
     private static Dictionary<string, string> Parse(AssetText file)

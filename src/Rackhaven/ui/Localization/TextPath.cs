@@ -27,6 +27,10 @@ public static class TextPath
         label.RebuildLayout();
     }
 
+    /// <summary>A text drawn straight on a canvas rather than through a label: the font its letters need and the text in visual order.</summary>
+    public static (IFont Font, string Text) ForCanvas(string logical, IFont latinFont, IGraphics graphics) =>
+        HasArabicLetters(logical) ? (graphics.ArabicFont, ArabicShaper.Shape(logical)) : (latinFont, logical);
+
     /// <summary>Letters of the Arabic block in logical (unshaped) form; shaped text holds presentation forms instead.</summary>
     public static bool HasArabicLetters(string text)
     {
