@@ -154,42 +154,24 @@ public sealed class StallingPlayerTests
         const int Start = 1000, Fee = 100;
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         await using var server = await OnlineServer.StartAsync(transport: new RealtimeHostOptions { RoomClock = clock });
-        var stallerAccount = await server.SignInAsync("staller-device");
-        var honestAccount = await server.SignInAsync("honest-device");
-        var staller = new RoomClient();
-        var honest = new RoomClient();
-        staller.Connect(server.Rooms, RoomTesting.GameVersion, stallerAccount.AccountId, stallerAccount.RealtimeToken);
-        honest.Connect(server.Rooms, RoomTesting.GameVersion, honestAccount.AccountId, honestAccount.RealtimeToken);
-        Action[] services = [staller.Service, honest.Service];
-        try
-        {
-            await Pump.Until(() => staller.IsConnectedAndReady && honest.IsConnectedAndReady, "both connections", services);
-            staller.CreateRoom(null, RoomTesting.RandomTable(1));
-            await Pump.Until(() => staller.InRoom, "the staller's room", services);
-            honest.JoinRandomRoom(RoomTesting.Searching(1));
-            await Pump.Until(() => honest.InRoom && staller.CurrentRoom!.PlayerCount == 2, "the honest player joining", services);
-            var match = new ScriptedMatch(staller, honest);
-            match.Send(Owner, MatchEvent.RackPositions, ScriptedMatch.Rack);
-            await Pump.Until(() => match.Of(Other, MatchEvent.BalanceChanged).Any() && match.Of(Other, MatchEvent.RackPositions).Any(), "the fee taken", services);
-            match.Send(Other, MatchEvent.RackPositions, ScriptedMatch.Rack);
-            await Pump.Until(() => match.Of(Owner, MatchEvent.RackPositions).Any(), "the other table standing", services);
+        using var pair = await StakedPair.SeatAsync(server, "staller-device", "honest-device");
+        var (staller, honest) = (pair.Clients[Owner], pair.Clients[Other]);
+        var match = new ScriptedMatch(staller, honest);
+        match.Send(Owner, MatchEvent.RackPositions, ScriptedMatch.Rack);
+        await pair.Until(() => match.Of(Other, MatchEvent.BalanceChanged).Any() && match.Of(Other, MatchEvent.RackPositions).Any(), "the fee taken");
+        match.Send(Other, MatchEvent.RackPositions, ScriptedMatch.Rack);
+        await pair.Until(() => match.Of(Owner, MatchEvent.RackPositions).Any(), "the other table standing");
 
-            clock.Advance(Turn);
-            await Pump.Until(() => !staller.InRoom && match.Of(Other, MatchEvent.BalanceChanged).Count() == 2, "the staller out and the prize paid", services);
-            // Nothing more is paid however long the room stands afterwards.
-            clock.Advance(Turn + Roll + Pause);
-            await Pump.For(TimeSpan.FromMilliseconds(300), services);
+        clock.Advance(Turn);
+        await pair.Until(() => !staller.InRoom && match.Of(Other, MatchEvent.BalanceChanged).Count() == 2, "the staller out and the prize paid");
+        // Nothing more is paid however long the room stands afterwards.
+        clock.Advance(Turn + Roll + Pause);
+        await Pump.For(TimeSpan.FromMilliseconds(300), pair.Services);
 
-            Assert.Equal([-Fee, 2 * Fee], match.Of(Other, MatchEvent.BalanceChanged).Select(change => change.Payload.AsInt()));
-            Assert.Equal(Start + Fee + FirstMatchRewards.Win(1), await server.CoinsAsync(honestAccount));
-            Assert.Equal(Start - Fee + FirstMatchRewards.Loss(1), await server.CoinsAsync(stallerAccount));
-            Assert.Equal(RoomClientState.ConnectedToMaster, staller.State);
-        }
-        finally
-        {
-            staller.Dispose();
-            honest.Dispose();
-        }
+        Assert.Equal([-Fee, 2 * Fee], match.Of(Other, MatchEvent.BalanceChanged).Select(change => change.Payload.AsInt()));
+        Assert.Equal(Start + Fee + FirstMatchRewards.Win(1), await server.CoinsAsync(pair.Accounts[Other]));
+        Assert.Equal(Start - Fee + FirstMatchRewards.Loss(1), await server.CoinsAsync(pair.Accounts[Owner]));
+        Assert.Equal(RoomClientState.ConnectedToMaster, staller.State);
     }
 
     private static Task<LiveServer> StartServer(FakeTimeProvider clock) =>
