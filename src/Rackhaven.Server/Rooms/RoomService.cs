@@ -111,7 +111,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     private void Forfeit(Room room, int actor, OwedStep step)
     {
         if (room.PlayerWith(actor) is not { IsAway: false } session) return;
-        _log.LogWarning("Room {Room}: {Account} stalled the match (no {Step} in time); taken out of the room, it loses", room.Name, session.Peer.UserId, step);
+        _log.LogWarning("Room {Room}: {Account} stalled the match, its {Step} overdue; taken out of the room, it loses", room.Name, session.Peer.UserId, step);
         Leave(session);
         Send(session, new RoomLeftNotice());
     }

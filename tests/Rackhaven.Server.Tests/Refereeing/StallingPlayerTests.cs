@@ -174,9 +174,40 @@ public sealed class StallingPlayerTests
         Assert.Equal(RoomClientState.ConnectedToMaster, staller.State);
     }
 
-    private static Task<LiveServer> StartServer(FakeTimeProvider clock) =>
+    [Fact(Timeout = 60_000)]
+    public async Task A_dropped_seat_is_the_holds_to_end_and_back_on_time_it_owes_what_was_left_of_its_step()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UnixEpoch);
+        TimeSpan hold = TimeSpan.FromSeconds(200);
+        await using var server = await StartServer(clock, hold);
+        using var network = new UdpRelay(server.Endpoint);
+        var (owner, dropper) = await DroppedSeatTests.PairInMatch(server, network, resumeWindow: TimeSpan.FromSeconds(20));
+        var match = new ScriptedMatch(owner, dropper);
+        bool resumed = false;
+        dropper.ConnectionResumed += () => resumed = true;
+        // The other table owes its start, allowed as long as a pause: the hold and the grace.
+        TimeSpan left = (hold + Grace) / 2;
+        clock.Advance(left);
+
+        network.Cut();
+        await server.Until(() => match.Of(Owner, MatchEvent.TablePaused).Any(), "the seat held");
+        clock.Advance(left + Moment);
+        await server.For(TimeSpan.FromMilliseconds(200));
+        network.Mend();
+        await server.Until(() => resumed && match.Of(Owner, MatchEvent.TableResumed).Any(), "the seat taken back");
+        clock.Advance(left - Moment);
+        await server.For(TimeSpan.FromMilliseconds(200));
+        Assert.True(dropper.InRoom);
+        Assert.Equal(2, owner.CurrentRoom!.PlayerCount);
+        clock.Advance(Moment);
+
+        await server.Until(() => !dropper.InRoom && owner.CurrentRoom!.PlayerCount == 1, "the staller taken out");
+        Assert.Contains(server.Logs.Lines, line => line.Text.Contains("B2 stalled the match, its TableStart overdue", StringComparison.Ordinal));
+    }
+
+    private static Task<LiveServer> StartServer(FakeTimeProvider clock, TimeSpan? hold = null) =>
         LiveServer.StartAsync((endpoint, key, logs, options) =>
-            new RoomListener(endpoint, key, logs, options with { RoomClock = clock }, ledger: null, TimeProvider.System));
+            new RoomListener(endpoint, key, logs, options with { RoomClock = clock, DroppedSeatHold = hold ?? options.DroppedSeatHold }, ledger: null, TimeProvider.System));
 
     /// <summary>The owner racks and the other table repeats the rack as it stands: the owner's turn to break begins.</summary>
     private static async Task Rack(LiveServer server, ScriptedMatch match)

@@ -49,7 +49,7 @@ internal sealed class TurnDeadline(StallTerms terms, Action<Action> gate, Action
     /// <summary>The match waits on nobody: it is over, or no longer followed.</summary>
     public void Clear() => Change(_ => _owner = -1);
 
-    /// <summary>The step <paramref name="seat"/> owed (if any) came: what it owes next is the caller's to say.</summary>
+    /// <summary>Whether <paramref name="seat"/> owes <paramref name="step"/> now.</summary>
     public bool Owes(int seat, OwedStep step) => _owner == seat && _step == step;
 
     public void Paused(int seat) => Change(now => _pausedAt[seat] ??= now);
