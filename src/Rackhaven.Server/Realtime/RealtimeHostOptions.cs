@@ -13,6 +13,16 @@ internal sealed record RealtimeHostOptions
     /// <summary>How long a player whose connection dropped during a match keeps its seat, to come back on a new connection.</summary>
     public TimeSpan DroppedSeatHold { get; init; } = TimeSpan.FromSeconds(45);
 
+    /// <summary>
+    /// How far past the longest a step of a match can honestly take (the turn's clock, a shot's roll, a pause of
+    /// <see cref="DroppedSeatHold"/>) the seat that owes it is taken for a staller, leaves and loses. It covers the
+    /// network and a table whose frames stall.
+    /// </summary>
+    public TimeSpan StallGrace { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The clock the rooms' held seats and step deadlines run on; tests step their own.</summary>
+    public TimeProvider RoomClock { get; init; } = TimeProvider.System;
+
     public int MaxConnections { get; init; } = 10_000;
 
     /// <summary>Connections one address may hold: a household or a café behind one address, not a script.</summary>

@@ -32,7 +32,8 @@ public sealed class RoomListener : RealtimeListener
         IPEndPoint endpoint, byte[] tokenKey, RealtimeHostOptions options, MatchLedger? ledger, CueInUse? cues, TimeProvider codeClock, ILogger log,
         ServiceGate gate, IRoomDirectory? directory)
         : this(endpoint, tokenKey, options, log, gate,
-            new RoomService(new TableCatalog(), new RoomCodeGuard(codeClock), ledger, gate, log, TimeProvider.System, options.DroppedSeatHold, cues, directory))
+            new RoomService(new TableCatalog(), new RoomCodeGuard(codeClock), ledger, gate, log, options.RoomClock, options.DroppedSeatHold, options.StallGrace,
+                cues, directory))
     {
     }
 

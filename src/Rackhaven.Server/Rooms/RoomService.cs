@@ -35,10 +35,11 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     /// <param name="ledger">Where the rooms' matches are opened and settled; null when the rooms run without the store, so no money moves.</param>
     /// <param name="gate">The gate the host lets every event in by, which the referees come back through.</param>
     /// <param name="cues">The players' cues as the store holds them; null when the rooms run without it, so strikes are played as sent.</param>
-    /// <param name="seatHold">How long a player whose connection dropped during a match keeps its seat.</param>
+    /// <param name="seatHold">How long a player whose connection dropped during a match keeps its seat, and a paused table is waited for.</param>
+    /// <param name="stallGrace">How far past the longest honest step a seat that owes it is taken for a staller.</param>
     public RoomService(
         TableCatalog tables, RoomCodeGuard codes, MatchLedger? ledger, ServiceGate gate, ILogger log, TimeProvider time, TimeSpan seatHold,
-        CueInUse? cues = null, IRoomDirectory? directory = null)
+        TimeSpan stallGrace, CueInUse? cues = null, IRoomDirectory? directory = null)
     {
         _directory = directory;
         _gate = gate;
@@ -50,7 +51,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         // Shots are played on at most half the cores, so a burst of them never crowds out the relay itself.
         var shots = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
         _referees = new RefereeServices(shots, new WorkInFlight(), gate, new LogThrottle(log, time), log, ledger,
-            cues is null ? null : new SeatCues(cues, log), RelayToOthers, SendFromServer);
+            cues is null ? null : new SeatCues(cues, log), RelayToOthers, SendFromServer, new StallTerms(time, stallGrace, seatHold), Forfeit);
     }
 
     public RoomSession Connect(RealtimePeer peer) => new(peer);
@@ -71,6 +72,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         session.GoAway(_time.CreateTimer(_ => _gate.Run(() => HoldEnded(session)), null, _seatHold, Timeout.InfiniteTimeSpan));
         _log.LogInformation("Room {Room}: the connection of {Account} dropped during the match; the seat is kept for {Seconds} s",
             room.Name, session.Peer.UserId, _seatHold.TotalSeconds);
+        room.Referee.Away(session.Actor, away: true);
         TellOthers(room, session.Actor, MatchEvent.TablePaused);
     }
 
@@ -98,7 +100,20 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         session.Peer.Send(_out);
         foreach (var message in missed) session.Peer.Send(message.Span, DeliveryMethod.ReliableOrdered);
         _log.LogInformation("Room {Room}: {Account} is back in the match after {Missed} messages", room.Name, session.Peer.UserId, missed.Count);
+        room.Referee.Away(session.Actor, away: false);
         TellOthers(room, session.Actor, MatchEvent.TableResumed);
+    }
+
+    /// <summary>
+    /// A seat let the step it owed pass: it is taken out of the room as if it had left, so it loses and the other is
+    /// paid, and its client is told it is out of the room. A held seat is the hold's to end.
+    /// </summary>
+    private void Forfeit(Room room, int actor, OwedStep step)
+    {
+        if (room.PlayerWith(actor) is not { IsAway: false } session) return;
+        _log.LogWarning("Room {Room}: {Account} stalled the match, its {Step} overdue; taken out of the room, it loses", room.Name, session.Peer.UserId, step);
+        Leave(session);
+        Send(session, new RoomLeftNotice());
     }
 
     /// <summary>A pause notice on behalf of a player, as its own table would send one.</summary>

@@ -29,7 +29,7 @@ public sealed class GameManager
     public bool opponentActive = true;
 
     /// <summary>Length of a turn in scaled game seconds.</summary>
-    public float playerTime = 60f;
+    public float playerTime = Rules.TurnTime.TurnSeconds;
 
     // Result.
     public bool iWon

@@ -44,6 +44,9 @@ public sealed partial class PlayFabManager
     /// <summary>This client left its room; the menu goes back to the table list.</summary>
     public event Action? LeftRoom;
 
+    /// <summary>The server took this client out of its room during a match, for holding it up: the table ends the match as lost.</summary>
+    public event Action? TakenOutOfMatch;
+
     /// <summary>A match is being played in "GameScene".</summary>
     public bool InMatch { get; set; }
 
@@ -235,6 +238,8 @@ public sealed partial class PlayFabManager
         challengeRoom = "";
         if (_searchingAgain) return;
         if (!InMatch) State.resetAllData();
+        // The table leaves only once its match is over; a leave for the menu ends the match first.
+        else TakenOutOfMatch?.Invoke();
         LeftRoom?.Invoke();
     }
 

@@ -19,52 +19,31 @@ public sealed class CheatingPlayerTests
     public async Task A_claimed_win_after_one_shot_is_not_relayed_nor_paid_and_leaving_then_pays_the_honest_player_what_the_server_judged()
     {
         await using var server = await OnlineServer.StartAsync();
-        var cheaterAccount = await server.SignInAsync("cheater-device");
-        var honestAccount = await server.SignInAsync("honest-device");
-        var cheater = Connect(server, cheaterAccount.AccountId, cheaterAccount.RealtimeToken);
-        var honest = Connect(server, honestAccount.AccountId, honestAccount.RealtimeToken);
-        Action[] services = [cheater.Service, honest.Service];
-        try
-        {
-            await Pump.Until(() => cheater.IsConnectedAndReady && honest.IsConnectedAndReady, "both connections", services);
-            cheater.CreateRoom(null, RoomTesting.RandomTable(1));
-            await Pump.Until(() => cheater.InRoom, "the cheater's room", services);
-            honest.JoinRandomRoom(RoomTesting.Searching(1));
-            await Pump.Until(() => honest.InRoom && cheater.CurrentRoom!.PlayerCount == 2, "the honest player joining", services);
-            var match = new ScriptedMatch(cheater, honest);
+        using var pair = await StakedPair.SeatAsync(server, "cheater-device", "honest-device");
+        var (cheater, honest) = (pair.Clients[Cheater], pair.Clients[Honest]);
+        var (cheaterAccount, honestAccount) = (pair.Accounts[Cheater], pair.Accounts[Honest]);
+        Action[] services = pair.Services;
+        var match = new ScriptedMatch(cheater, honest);
 
-            match.Send(Cheater, MatchEvent.RackPositions, ScriptedMatch.Rack);
-            await Pump.Until(() => match.Of(Honest, MatchEvent.BalanceChanged).Any(), "the fee taken", services);
-            match.Send(Cheater, MatchEvent.ShotStarted, ScriptedMatch.Break);
-            await Pump.Until(() => match.Judgements(Honest).Count == 1, "the break judged", services);
-            match.Send(Cheater, MatchEvent.YouLost);
-            match.Send(Cheater, MatchEvent.QuickChat, "gg");
-            await Pump.Until(() => match.Of(Honest, MatchEvent.QuickChat).Any(), "the line sent after the claim", services);
+        match.Send(Cheater, MatchEvent.RackPositions, ScriptedMatch.Rack);
+        await Pump.Until(() => match.Of(Honest, MatchEvent.BalanceChanged).Any(), "the fee taken", services);
+        match.Send(Cheater, MatchEvent.ShotStarted, ScriptedMatch.Break);
+        await Pump.Until(() => match.Judgements(Honest).Count == 1, "the break judged", services);
+        match.Send(Cheater, MatchEvent.YouLost);
+        match.Send(Cheater, MatchEvent.QuickChat, "gg");
+        await Pump.Until(() => match.Of(Honest, MatchEvent.QuickChat).Any(), "the line sent after the claim", services);
 
-            Assert.Empty(match.Of(Honest, MatchEvent.YouLost));
-            Assert.Null(match.Judgements(Honest)[0].Verdict.Result);
-            Assert.Equal(Start - Fee, await server.CoinsAsync(honestAccount));
-            Assert.Equal(Start - Fee, await server.CoinsAsync(cheaterAccount));
+        Assert.Empty(match.Of(Honest, MatchEvent.YouLost));
+        Assert.Null(match.Judgements(Honest)[0].Verdict.Result);
+        Assert.Equal(Start - Fee, await server.CoinsAsync(honestAccount));
+        Assert.Equal(Start - Fee, await server.CoinsAsync(cheaterAccount));
 
-            cheater.Dispose();
-            await Pump.Until(() => match.Of(Honest, MatchEvent.BalanceChanged).Count() == 2, "the prize paid", services);
-            var changes = match.Of(Honest, MatchEvent.BalanceChanged).ToList();
-            Assert.Equal([-Fee, 2 * Fee], changes.Select(change => change.Payload.AsInt()));
-            Assert.All(changes, change => Assert.Equal(0, change.Sender));
-            Assert.Equal(Start + Fee + FirstMatchRewards.Win(1), await server.CoinsAsync(honestAccount));
-            Assert.Equal(Start - Fee + FirstMatchRewards.Loss(1), await server.CoinsAsync(cheaterAccount));
-        }
-        finally
-        {
-            cheater.Dispose();
-            honest.Dispose();
-        }
-    }
-
-    private static RoomClient Connect(OnlineServer server, string account, string token)
-    {
-        var client = new RoomClient();
-        client.Connect(server.Rooms, RoomTesting.GameVersion, account, token);
-        return client;
+        cheater.Dispose();
+        await Pump.Until(() => match.Of(Honest, MatchEvent.BalanceChanged).Count() == 2, "the prize paid", services);
+        var changes = match.Of(Honest, MatchEvent.BalanceChanged).ToList();
+        Assert.Equal([-Fee, 2 * Fee], changes.Select(change => change.Payload.AsInt()));
+        Assert.All(changes, change => Assert.Equal(0, change.Sender));
+        Assert.Equal(Start + Fee + FirstMatchRewards.Win(1), await server.CoinsAsync(honestAccount));
+        Assert.Equal(Start - Fee + FirstMatchRewards.Loss(1), await server.CoinsAsync(cheaterAccount));
     }
 }

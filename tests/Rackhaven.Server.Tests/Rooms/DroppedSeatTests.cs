@@ -99,7 +99,7 @@ public sealed class DroppedSeatTests
     }
 
     /// <summary>Two players in one room, the second behind <paramref name="network"/>, with the owner's rack in when <paramref name="rack"/>.</summary>
-    private static async Task<(RoomClient Owner, RoomClient Dropper)> PairInMatch(
+    internal static async Task<(RoomClient Owner, RoomClient Dropper)> PairInMatch(
         LiveServer server, UdpRelay network, TimeSpan resumeWindow, string room = "pair", bool rack = true, string first = "A1", string second = "B2")
     {
         var owner = await server.ConnectToLobby(first);

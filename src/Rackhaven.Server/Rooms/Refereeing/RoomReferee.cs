@@ -16,8 +16,8 @@ namespace Rackhaven.Server.Rooms.Refereeing;
 /// layout. What contradicts the judgement (a shot or placement out of turn, a hand-over the verdict does
 /// not give, a result it did not reach) is not passed on and is logged with the account. Each player's cue
 /// is the one the server's records give it: the others are told that cue, and its strikes are played with it.
-/// While a shot is being played or a cue looked up, the room's later events wait here in order. Called only
-/// inside the room service's gate.
+/// While a shot is being played or a cue looked up, the room's later events wait here in order. A seat that lets
+/// the step it owes pass (<see cref="TurnDeadline"/>) is taken out and loses. Called only inside the room service's gate.
 /// </summary>
 internal sealed class RoomReferee(Room room, RefereeServices services)
 {
@@ -33,6 +33,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     private Vector3[] _rack = [];
     private MatchPurse? _purse;
     private TurnHandOver? _handOver;
+    private TurnDeadline? _deadline;
     // A shot is being played, or a player's cue looked up: the room's events wait until it is done.
     private bool _busy;
     private int _shots;
@@ -57,6 +58,13 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     /// <summary>A match has been racked here and is still being played.</summary>
     public bool InPlay => _match is { Match.Result: null };
 
+    /// <summary>A player's connection dropped and its seat is held, or it is back: while held, the hold decides.</summary>
+    public void Away(int actor, bool away)
+    {
+        int seat = Array.IndexOf(_actors, actor);
+        if (seat >= 0) _deadline?.Held(seat, away);
+    }
+
     /// <summary>A player left the room: during a match still being played, that player loses.</summary>
     public void Left(int actor, string account)
     {
@@ -68,7 +76,8 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         or MatchEvent.BallInHandBeforeBreak or MatchEvent.CueBallMoved or MatchEvent.CueBallPlaced or MatchEvent.BallInHandAfterBreak
         or MatchEvent.PocketCalled or MatchEvent.BreakDone or MatchEvent.GroupsAssigned or MatchEvent.MatchDecided
         or MatchEvent.YouLost or MatchEvent.YouWon or MatchEvent.ShooterContinues or MatchEvent.FoulText or MatchEvent.YourTurn
-        or MatchEvent.ShotJudged or MatchEvent.BalanceChanged or MatchEvent.CueInfo;
+        or MatchEvent.ShotJudged or MatchEvent.BalanceChanged or MatchEvent.CueInfo
+        or MatchEvent.ReplayFinished or MatchEvent.TablePaused or MatchEvent.TableResumed;
 
     private void Hold(HeldEvent held)
     {
@@ -83,8 +92,9 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         if (code is MatchEvent.ShotJudged or MatchEvent.BalanceChanged) return Refuse(e, "only the server sends it");
         if (code == MatchEvent.RackPositions) return Rack(e);
         if (code == MatchEvent.CueInfo) return Announce(e);
-        if (_match is null) return Refuse(e, "no match has been racked in this room");
         int seat = Array.IndexOf(_actors, e.Actor);
+        if (code is MatchEvent.ReplayFinished or MatchEvent.TablePaused or MatchEvent.TableResumed) return Pass(seat, code);
+        if (_match is null) return Refuse(e, "no match has been racked in this room");
         if (seat < 0) return Refuse(e, "the sender has no seat in this match");
         if (_match.Match.Result is not null && _handOver is null) return Refuse(e, "the match is over");
         return code switch
@@ -102,13 +112,42 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     {
         if (_handOver is not { } handOver) return Refuse(e, "no judged shot to hand over");
         string? refusal = handOver.Take(seat, code, Read(e));
-        if (handOver.Done) _handOver = null;
+        if (handOver.Done)
+        {
+            _handOver = null;
+            TurnStarts();
+        }
         return refusal is null || Refuse(e, refusal);
+    }
+
+    /// <summary>What the deadline follows and every table may send: the watcher's rest report and the pause notices.</summary>
+    private bool Pass(int seat, MatchEvent code)
+    {
+        if (seat < 0 || _deadline is not { } deadline) return true;
+        if (code == MatchEvent.TablePaused) deadline.Paused(seat);
+        else if (code == MatchEvent.TableResumed) deadline.Resumed(seat);
+        else if (deadline.Owes(seat, OwedStep.RestReport)) deadline.Owe(1 - seat, OwedStep.HandOver);
+        return true;
+    }
+
+    /// <summary>The shooter the match has now owes its shot, unless the match is over.</summary>
+    private void TurnStarts()
+    {
+        if (_match is not { Match.Result: null } match) return;
+        int shooter = match.Match.Shooter;
+        // Without the store the claim is not checked; the deadline's margin covers any cue's few seconds.
+        int cueTime = services.Cues is not null && _cues.TryGetValue(_accounts[shooter], out var cue) && cue.IsCompletedSuccessfully ? cue.Result.Time : 0;
+        _deadline?.Owe(shooter, OwedStep.Shot, cueTime);
     }
 
     private bool Rack(HeldEvent e)
     {
-        if (_match is { Match.Result: null }) return StandsFor(e) || Refuse(e, "a match is being played in this room");
+        if (_match is { Match.Result: null })
+        {
+            if (!StandsFor(e)) return Refuse(e, "a match is being played in this room");
+            TurnStarts();
+            return true;
+        }
         if (room.Players.Count != 2 || room.Players[0].Actor != e.Actor) return Refuse(e, "only the room's owner racks, with both players in");
         if (Read(e) is not { Kind: PayloadKind.Vector3Array } payload || !RackCheck.IsRack(payload.AsVector3Array()))
             return Refuse(e, "not a rack the game draws");
@@ -123,6 +162,9 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         _handOver = null;
         _shots = 0;
         _purse = null;
+        _deadline?.Dispose();
+        _deadline = new TurnDeadline(services.Stalls, services.Gate.Run, Stalled);
+        _deadline.Owe(1, OwedStep.TableStart);
         if (services.Ledger is { } ledger && terms is not null && _accounts[0] != _accounts[1])
         {
             _purse = new MatchPurse(ledger, Guid.NewGuid().ToString("N"), terms, room.PlaysForNothing, [.. _accounts], services.Work, services.Gate, services.Log, Told);
@@ -146,6 +188,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         MatchReferee match = _match!;
         int? claimed = _claimedPower.TryGetValue(e.Actor, out int power) ? power : null;
         _busy = true;
+        _deadline?.Working(true);
         Task<RefereeAnswer<ShotReport>> played = services.Cues is null
             ? Task.Factory.StartNew(() => match.Shoot(seat, impulse, point), CancellationToken.None, TaskCreationOptions.None, services.Shots)
             : CueOf(_accounts[seat]).ContinueWith(cue => match.Shoot(seat, Fit(impulse, claimed, cue.Result), point),
@@ -177,6 +220,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         // Read afresh at each notice: the player may have changed cue in the shop since the last match here.
         var cue = _cues[e.Account] = cues.OfAsync(e.Account);
         _busy = true;
+        _deadline?.Working(true);
         services.Work.Track(cue.ContinueWith(found => services.Gate.Run(() => Announced(e, found.Result)), TaskScheduler.Default));
         return false;
     }
@@ -184,6 +228,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     private void Announced(HeldEvent e, CueOffer cue)
     {
         _busy = false;
+        _deadline?.Working(false);
         try
         {
             var notice = new WireWriter();
@@ -210,6 +255,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     private void Played(HeldEvent e, Task<RefereeAnswer<ShotReport>> shot)
     {
         _busy = false;
+        _deadline?.Working(false);
         try
         {
             if (shot.Exception is { } error)
@@ -218,6 +264,7 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
                 services.Log.LogError(error, "Room {Room}: the referee failed on a shot by {Account}; the match is no longer followed", room.Name, e.Account);
                 _match = null;
                 _purse = null;
+                _deadline?.Clear();
             }
             else if (shot.Result.Accepted)
             {
@@ -289,6 +336,8 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         foreach (var player in room.Players) services.Send(player, MatchEvent.ShotJudged, payload);
         if (report.StepCapReached) services.Log.LogWarning("Room {Room}: shot {Shot} did not come to rest in time; judged where the balls were", room.Name, _shots);
         if (verdict.Result is { } result) Decided(result);
+        else if (handOverDue) _deadline?.Owe(1 - verdict.Shooter, OwedStep.RestReport);
+        else TurnStarts();
     }
 
     private void Leave(int actor, string account)
@@ -303,8 +352,11 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
     private void Decided(MatchResult result)
     {
         services.Log.LogInformation("Room {Room}: match {Match} won by {Winner}, {How}", room.Name, _purse?.MatchId, _accounts[result.Winner], result.How);
+        _deadline?.Clear();
         _purse?.Settle(result.Winner);
     }
+
+    private void Stalled(int seat, OwedStep step) => services.Forfeit(room, _actors[seat], step);
 
     private void Told(string account, int change)
     {

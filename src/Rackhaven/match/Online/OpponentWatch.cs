@@ -11,7 +11,8 @@ namespace Rackhaven.Match.Online;
 /// On an online table: the opponent leaving the room ends the match in this player's favour, unless the server
 /// judges a shot as deciding it. A shot still being judged when the opponent leaves is waited for, since the
 /// server settles by that verdict first; only then does this side leave the room. While this side's own connection
-/// is being opened again after a drop, the match waits as it does for a paused opponent.
+/// is being opened again after a drop, the match waits as it does for a paused opponent. Taken out of the room by
+/// the server for holding the match up, this side has lost, as a player who leaves does.
 /// </summary>
 public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, MatchTable table, CueController cue, GameControllerScript hud, OnlineTurns turns) : Behaviour
 {
@@ -29,6 +30,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         backbone.OpponentLeftMatch += OnOpponentLeft;
         backbone.MatchConnectionLost += OnConnectionLost;
         backbone.MatchConnectionBack += turns.GoOn;
+        backbone.TakenOutOfMatch += OnTakenOut;
     }
 
     protected internal override void OnDisable()
@@ -36,6 +38,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         backbone.OpponentLeftMatch -= OnOpponentLeft;
         backbone.MatchConnectionLost -= OnConnectionLost;
         backbone.MatchConnectionBack -= turns.GoOn;
+        backbone.TakenOutOfMatch -= OnTakenOut;
     }
 
     private void OnConnectionLost() => turns.Halt(StaticStrings.connectionLostReconnecting);
@@ -52,6 +55,18 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
             return;
         }
         EndAfterLeave();
+    }
+
+    private void OnTakenOut()
+    {
+        if (cue.MatchOver) return;
+        Log.Info("The server took this side out of the room for holding up the match. You lost");
+        _opponentGone = false;
+        state.stopTimer = true;
+        state.iWon = false;
+        state.iLost = true;
+        cue.HideAllControllers();
+        cue.EndMatch(table.Match.SeatLeft(table.Seat));
     }
 
     private void EndAfterLeave()
