@@ -108,7 +108,7 @@ public sealed class OnlineTurns(MatchTable table, SpawnBallsScript spawn, CueCon
     private void GiveTurnAway()
     {
         Vector3 cueAt = CueAt;
-        hud.showMessage("You " + StaticStrings.runOutOfTime);
+        hud.showMessage(StaticStrings.youRanOutOfTime);
         table.Match.TimeRanOut();
         table.Sender.Send(MatchEvent.YourTurn, cueAt);
         LogLayout();

@@ -16,7 +16,6 @@ namespace Rackhaven.Match.Online;
 /// </summary>
 public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, MatchTable table, CueController cue, GameControllerScript hud, OnlineTurns turns) : Behaviour
 {
-    public const string DisconnectedSuffix = " disconnected from room";
 
     /// <summary>Real seconds the verdict on a shot in flight is waited for after the opponent left: it comes over the network.</summary>
     public const double JudgementPatience = 15;
@@ -66,6 +65,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         state.iWon = false;
         state.iLost = true;
         cue.HideAllControllers();
+        hud.showMessage(StaticStrings.youHeldUpTheMatch);
         cue.EndMatch(table.Match.SeatLeft(table.Seat));
     }
 
@@ -77,7 +77,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         {
             Log.Info("Player disconnected. You won");
             state.iWon = true;
-            string message = state.nameOpponent + DisconnectedSuffix;
+            string message = state.nameOpponent + StaticStrings.disconnectedSuffix;
             Log.Info("Match message: " + message);
             hud.showMessage(message);
             cue.EndMatch(table.Match.SeatLeft(1 - table.Seat));

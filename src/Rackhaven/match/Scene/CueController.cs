@@ -482,7 +482,7 @@ public sealed class CueController(MatchTable table, SpawnBallsScript spawn, Game
             if (isServer) ClockRanOut?.Invoke();
             return;
         }
-        hud.showMessage("You " + StaticStrings.runOutOfTime);
+        hud.showMessage(StaticStrings.youRanOutOfTime);
         HandOverOffline(Rules.TimeRanOut(), showTurnMessage: true, timedOut: true);
     }
 

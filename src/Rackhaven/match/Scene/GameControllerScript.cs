@@ -76,8 +76,8 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
         Clock.resetTimers(currentTimer);
         if (showMessage)
         {
-            if (table.State.offlineMode) this.showMessage((currentTimer == 1 ? Name1 : Name2) + " turn");
-            else if (currentTimer == 1) this.showMessage("It's your turn");
+            if (table.State.offlineMode) this.showMessage((currentTimer == 1 ? Name1 : Name2) + StaticStrings.turnSuffix);
+            else if (currentTimer == 1) this.showMessage(StaticStrings.yourTurn);
         }
         table.State.stopTimer = false;
     }
@@ -104,14 +104,16 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
         canvas.FillRing(avatar, 36, 44, 0, 360 * fill, Color.Lerp(ClockLow, ClockFull, Math.Clamp(fill * 1.6f, 0, 1)));
         // The same face the menus and the search panel show for this player.
         PellorUiFramework.GuestAvatarPainter.Draw(canvas, font, PellorUiFramework.GuestAvatarPainter.Of(avatarIndex, name), avatar, 33);
-        Vector2 nameSize = font.Measure(name, 32);
+        (IFont nameFont, string shown) = TextPath.ForCanvas(TableMessageTexts.Name(name), font, Engine.Graphics);
+        Vector2 nameSize = nameFont.Measure(shown, 32);
         float nx = mirrored ? avatar.X - 60 - nameSize.X : avatar.X + 60;
-        canvas.DrawText(font, name, new Vector2(nx, rect.Y + 16), 32, Color.White);
+        canvas.DrawText(nameFont, shown, new Vector2(nx, rect.Y + 16), 32, Color.White);
     }
 
     private void DrawBubble(ICanvas canvas, IFont font)
     {
-        if (Messages.Current is not { } text) return;
+        if (Messages.Current is not { } message) return;
+        (font, string text) = TextPath.ForCanvas(TableMessageTexts.Localise(message), font, Engine.Graphics);
         float grow = Math.Clamp(((float)Engine.Clock.Time - Messages.CurrentSince) / 0.5f, 0f, 1f);
         float shrink = Math.Clamp((MessageQueue.ShowFor - ((float)Engine.Clock.Time - Messages.CurrentSince)) / 0.5f, 0f, 1f);
         float h = 64 * MathF.Min(grow, shrink);

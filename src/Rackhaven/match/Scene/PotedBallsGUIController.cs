@@ -52,9 +52,9 @@ public sealed class PotedBallsGUIController(MatchTable table) : Renderer
         float fade = 1f - Math.Clamp(((float)Engine.Clock.UnscaledTime - _shownAt) / 2f, 0f, 1f);
         if (fade > 0)
         {
-            IFont font = Engine.Graphics.DefaultFont;
             string name = table.State.offlineMode ? PellorUiFramework.StaticStrings.offlineModePlayer1Name : "You";
-            string text = name + ": " + (ownSolid ? "solids" : "stripes");
+            string group = name + (ownSolid ? PellorUiFramework.StaticStrings.solidsSuffix : PellorUiFramework.StaticStrings.stripesSuffix);
+            (IFont font, string text) = PellorUiFramework.TextPath.ForCanvas(TableMessageTexts.Localise(group), Engine.Graphics.DefaultFont, Engine.Graphics);
             Vector2 size = font.Measure(text, 40);
             canvas.DrawText(font, text, new Vector2(960 - size.X / 2, 240), 40, Color.White.WithAlpha(fade));
         }

@@ -33,8 +33,8 @@ public sealed class YouWinMessageChangeSprite(MatchTable table) : Renderer
         bool offline = table.State.offlineMode;
         other = !offline && winner != 1;
         Text = offline
-            ? (winner == 1 ? PellorUiFramework.StaticStrings.offlineModePlayer1Name : PellorUiFramework.StaticStrings.offlineModePlayer2Name) + " wins!"
-            : other ? "You lost" : "You won!";
+            ? (winner == 1 ? PellorUiFramework.StaticStrings.offlineModePlayer1Name : PellorUiFramework.StaticStrings.offlineModePlayer2Name) + PellorUiFramework.StaticStrings.winsSuffix
+            : other ? PellorUiFramework.StaticStrings.youLost : PellorUiFramework.StaticStrings.youWon;
         Invoke("loadWinnerScene", AnimationLength, () => Finished?.Invoke());
     }
 
@@ -59,11 +59,11 @@ public sealed class YouWinMessageChangeSprite(MatchTable table) : Renderer
             float a = t * 1.5f + i * 1.2566f;
             canvas.FillCircle(c + new Vector2(MathF.Cos(a) * w * 0.55f, MathF.Sin(a) * h * 0.75f), 10 * scale, Color.FromBytes(255, 240, 180, 200));
         }
-        IFont font = Engine.Graphics.DefaultFont;
+        (IFont font, string text) = PellorUiFramework.TextPath.ForCanvas(TableMessageTexts.Localise(Text), Engine.Graphics.DefaultFont, Engine.Graphics);
         float size = 92 * scale;
-        Vector2 measured = font.Measure(Text, size);
-        canvas.DrawText(font, Text, c - measured / 2 + new Vector2(4, 5), size, Color.FromBytes(0, 0, 0, 120));
-        canvas.DrawText(font, Text, c - measured / 2, size, Color.White);
+        Vector2 measured = font.Measure(text, size);
+        canvas.DrawText(font, text, c - measured / 2 + new Vector2(4, 5), size, Color.FromBytes(0, 0, 0, 120));
+        canvas.DrawText(font, text, c - measured / 2, size, Color.White);
         canvas.PopTransform();
     }
 }

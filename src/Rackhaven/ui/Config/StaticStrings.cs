@@ -42,6 +42,7 @@ public static class StaticStrings
     public static readonly string invalidStrike = "Invalid Strike";
     public static readonly string invalidShotNoBandContact = "No balls hit the ray after first contact";
     public static readonly string runOutOfTime = "ran out of time";
+    public static readonly string youRanOutOfTime = "You " + runOutOfTime;
     public static readonly string waitingForOpponent = "Waiting for your opponent";
     public static readonly string connectionLostReconnecting = "Connection lost, reconnecting";
     public static readonly string youAreBreaking = "You are breaking, good luck";
@@ -50,6 +51,15 @@ public static class StaticStrings
     public static readonly string cantPlayRightNow = "Can't play right now";
     public static readonly string callPocket = "Call Pocket";
     public static readonly string opponentCalledPocket = "called pocket";
+    public static readonly string yourTurn = "It's your turn";
+    public static readonly string turnSuffix = " turn";
+    public static readonly string disconnectedSuffix = " disconnected from room";
+    public static readonly string youWon = "You won!";
+    public static readonly string youLost = "You lost";
+    public static readonly string winsSuffix = " wins!";
+    public static readonly string solidsSuffix = ": solids";
+    public static readonly string stripesSuffix = ": stripes";
+    public static readonly string youHeldUpTheMatch = "You held up the match too long and lost it";
     public static readonly string offlineModePlayer1Name = "Player 1";
     public static readonly string offlineModePlayer2Name = "Player 2";
 
