@@ -2,6 +2,7 @@ using Rackhaven.Platform.Net.Chat;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Chat;
 using Rackhaven.Server.Realtime;
+using Rackhaven.Server.Shared;
 using Rackhaven.Server.Storage;
 using Rackhaven.Server.Tests.Realtime;
 using Rackhaven.Server.Tests.Support;
@@ -17,7 +18,7 @@ internal static class ChatTesting
     {
         var store = await TestStore.CreateAsync(StoreKind.Sqlite);
         var server = await LiveServer.StartAsync((endpoint, key, logs, options) =>
-            new ChatListener(endpoint, key, logs, adjust?.Invoke(options) ?? options, new StoreFriendLists(store.Store)));
+            new ChatListener(endpoint, key, logs, adjust?.Invoke(options) ?? options, new StoreFriendLists(store.Store), new LocalFriendRemovals()));
         server.Own(store);
         return server;
     }

@@ -3,6 +3,7 @@ using Rackhaven.Platform.Net.Chat;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Chat;
 using Rackhaven.Server.Cluster;
+using Rackhaven.Server.Shared;
 using Rackhaven.Server.Storage;
 using Rackhaven.Server.Tests.Chat;
 using Rackhaven.Server.Tests.Realtime;
@@ -31,9 +32,9 @@ public sealed class ChatNodesTests
         await using var secondBeat = await NodeHeartbeat.StartAsync(secondLink, NullLogger.Instance);
         var store = await TestStore.CreateAsync(StoreKind.Sqlite);
         await using var first = await LiveServer.StartAsync((endpoint, key, logs, options) =>
-            new ChatListener(endpoint, key, logs, options, new StoreFriendLists(store.Store), new RedisChatExchange(firstLink, NullLogger.Instance)));
+            new ChatListener(endpoint, key, logs, options, new StoreFriendLists(store.Store), new LocalFriendRemovals(), new RedisChatExchange(firstLink, NullLogger.Instance)));
         await using var second = await LiveServer.StartAsync((endpoint, _, logs, options) =>
-            new ChatListener(endpoint, first.Tokens.Key, logs, options, new StoreFriendLists(store.Store), new RedisChatExchange(secondLink, NullLogger.Instance)));
+            new ChatListener(endpoint, first.Tokens.Key, logs, options, new StoreFriendLists(store.Store), new LocalFriendRemovals(), new RedisChatExchange(secondLink, NullLogger.Instance)));
         first.Own(store);
         await first.Befriend("B2", "A1", "C3");
         await first.Befriend("D4");
