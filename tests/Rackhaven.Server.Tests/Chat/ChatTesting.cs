@@ -13,6 +13,9 @@ internal static class ChatTesting
 {
     public const string AppVersion = "1";
 
+    /// <summary>A status the service passes through as it is; the game sets it while a player is at a table.</summary>
+    public const int AtTable = 3;
+
     /// <summary>The chat on a store of its own, whose friend lists decide who sees whose status.</summary>
     public static async Task<LiveServer> StartServer(Func<RealtimeHostOptions, RealtimeHostOptions>? adjust = null)
     {

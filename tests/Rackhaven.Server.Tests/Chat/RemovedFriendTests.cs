@@ -7,9 +7,6 @@ namespace Rackhaven.Server.Tests.Chat;
 /// <summary>The back-end and chat in one server: a friend taken off a list stops hearing the remover's status at once.</summary>
 public sealed class RemovedFriendTests
 {
-    // Any number passes through as it is; the game uses this one while a player is at a table.
-    private const int AtTable = 3;
-
     [Fact(Timeout = 30_000)]
     public async Task A_removed_friend_is_told_the_remover_is_offline_and_hears_no_more_while_other_friends_and_follows_go_on()
     {
@@ -30,15 +27,15 @@ public sealed class RemovedFriendTests
         await server.OkAsync(new RemoveFriendRequest(removed.AccountId), remover.SessionTicket);
         await chats.Until(() => b.Heard.Count == 4, "the removed friend to be told");
         var again = await server.RefusedAsync(new RemoveFriendRequest(removed.AccountId), remover.SessionTicket);
-        a.Client.SetOnlineStatus(AtTable);
+        a.Client.SetOnlineStatus(ChatTesting.AtTable);
         // Sent after the status on the same connection: whatever the status told B is in before the message.
         a.Client.SendPrivateMessage(removed.AccountId, "still here");
-        await chats.Until(() => b.Heard.Contains("message still here") && c.Heard.Contains($"A={AtTable}"), "the later status and the message");
-        c.Client.SetOnlineStatus(AtTable);
-        await chats.Until(() => b.Heard.Contains($"C={AtTable}"), "the status of C, whom B still follows");
+        await chats.Until(() => b.Heard.Contains("message still here") && c.Heard.Contains($"A={ChatTesting.AtTable}"), "the later status and the message");
+        c.Client.SetOnlineStatus(ChatTesting.AtTable);
+        await chats.Until(() => b.Heard.Contains($"C={ChatTesting.AtTable}"), "the status of C, whom B still follows");
 
         Assert.Equal(BackendErrorCodes.NotFriends, again.Error.Code);
-        Assert.Equal(["A=0", "C=2", "A=2", "A=0", "message still here", $"C={AtTable}"], b.Heard);
-        Assert.Equal(["A=0", "A=2", $"A={AtTable}"], c.Heard);
+        Assert.Equal(["A=0", "C=2", "A=2", "A=0", "message still here", $"C={ChatTesting.AtTable}"], b.Heard);
+        Assert.Equal(["A=0", "A=2", $"A={ChatTesting.AtTable}"], c.Heard);
     }
 }

@@ -12,9 +12,6 @@ namespace Rackhaven.Server.Tests.Cluster;
 [Collection(ClusterCollection.Name)]
 public sealed class RemovedFriendNodesTests
 {
-    // Any number passes through as it is; the game uses this one while a player is at a table.
-    private const int AtTable = 3;
-
     [Theory(Timeout = 60_000)]
     [ClusterData(postgresAlone: false)]
     public async Task A_removal_on_the_back_end_stops_the_removed_friend_following_on_every_chat_node(bool withRedis)
@@ -37,14 +34,14 @@ public sealed class RemovedFriendNodesTests
 
         await cluster.Backend.OkAsync(new RemoveFriendRequest(removed.AccountId), remover.SessionTicket);
         await chats.Until(() => bNear.Heard.Count == 3 && bFar.Heard.Count == 3, "both of B's connections to be told");
-        a.Client.SetOnlineStatus(AtTable);
+        a.Client.SetOnlineStatus(ChatTesting.AtTable);
         // Status and message cross in the order sent, so both of B's connections have any status before the message.
         a.Client.SendPrivateMessage(removed.AccountId, "still here");
-        await chats.Until(() => bNear.Heard.Contains("message still here") && bFar.Heard.Contains("message still here") && c.Heard.Contains($"A={AtTable}"),
+        await chats.Until(() => bNear.Heard.Contains("message still here") && bFar.Heard.Contains("message still here") && c.Heard.Contains($"A={ChatTesting.AtTable}"),
             "the later status and the message on both nodes");
 
         Assert.Equal(["A=0", "A=2", "A=0", "message still here"], bNear.Heard);
         Assert.Equal(["A=0", "A=2", "A=0", "message still here"], bFar.Heard);
-        Assert.Equal(["A=0", "A=2", $"A={AtTable}"], c.Heard);
+        Assert.Equal(["A=0", "A=2", $"A={ChatTesting.AtTable}"], c.Heard);
     }
 }
