@@ -22,9 +22,10 @@ using Rackhaven.Server.Storage;
 namespace Rackhaven.Server.Backend;
 
 /// <summary>The HTTP back-end: Kestrel serving the JSON API and <c>/health</c>.</summary>
+/// <param name="friendRemovals">Where a friend taken off a list is told to chat, which stops it following at once.</param>
 public sealed class BackendListener(
-    IPEndPoint endpoint, IBackendStore store, ILimitStates limitStates, RealtimeKey realtimeKey, BackendOptions options, ILoggerFactory logs,
-    Func<CancellationToken, Task<HealthResult>> health)
+    IPEndPoint endpoint, IBackendStore store, ILimitStates limitStates, RealtimeKey realtimeKey, IFriendRemovals friendRemovals, BackendOptions options,
+    ILoggerFactory logs, Func<CancellationToken, Task<HealthResult>> health)
     : IListener
 {
     // Ten values of 64 KiB each, with room for keys and JSON escaping.
@@ -112,6 +113,7 @@ public sealed class BackendListener(
         services.AddSingleton(store);
         services.AddSingleton(options);
         services.AddSingleton(realtimeKey);
+        services.AddSingleton(friendRemovals);
         services.AddSingleton(new PasswordHasher(options.PasswordIterations, options.ConcurrentPasswordHashes, options.QueuedPasswordHashes));
         services.AddSingleton<SessionTickets>();
         services.AddSingleton<SignIns>();

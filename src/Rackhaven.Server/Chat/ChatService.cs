@@ -2,6 +2,7 @@ using LiteNetLib;
 using Microsoft.Extensions.Logging;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Realtime;
+using Rackhaven.Server.Shared;
 
 namespace Rackhaven.Server.Chat;
 
@@ -9,7 +10,8 @@ namespace Rackhaven.Server.Chat;
 /// The chat service's rules: private messages between accounts (echoed to the sender), channel
 /// subscriptions, and each account's online status told to the connections that follow it.
 /// An account is online from its first connection to the end of its last one. A connection follows
-/// only the accounts whose friend list holds its own: asking for any id reveals nobody's status.
+/// only the accounts whose friend list holds its own: asking for any id reveals nobody's status, and an
+/// account taken off a list stops following at once.
 /// With an exchange, statuses and private messages also cross to and from the other chat nodes.
 /// </summary>
 internal sealed class ChatService : IRealtimeService<ChatSession>
@@ -22,14 +24,16 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
     private readonly ILogger _log;
 
     /// <param name="exchange">The other chat nodes; null for the only one.</param>
-    /// <param name="gate">What the friend lists' answers and crossings from other nodes come in through.</param>
-    public ChatService(IFriendLists lists, IChatExchange? exchange, ServiceGate gate, ILogger log)
+    /// <param name="removals">Where the back-end tells of friends taken off a list, on any node.</param>
+    /// <param name="gate">What the friend lists' answers, removals and crossings from other nodes come in through.</param>
+    public ChatService(IFriendLists lists, IFriendRemovals removals, IChatExchange? exchange, ServiceGate gate, ILogger log)
     {
         _lists = lists;
         _exchange = exchange;
         _gate = gate;
         _log = log;
         exchange?.Attach(crossing => gate.Run(() => Apply(crossing)));
+        removals.Attach(removal => gate.Run(() => Unlist(removal)));
     }
 
     public ChatSession Connect(RealtimePeer peer)
@@ -59,11 +63,7 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
             case SendPrivateRequest request: SendPrivate(session, request.Recipient, request.Text); break;
             case AddFriendsRequest request: AddFriends(session, request.UserIds); break;
             case RemoveFriendsRequest request:
-                foreach (string friend in request.UserIds)
-                {
-                    session.Requested.Remove(friend);
-                    if (session.Friends.Remove(friend)) _presence.Unfollow(session, friend);
-                }
+                foreach (string friend in request.UserIds) StopFollowing(session, friend);
                 break;
             default:
                 problem = $"a malformed message of kind {message[0]}, or a kind clients do not send";
@@ -176,6 +176,28 @@ internal sealed class ChatService : IRealtimeService<ChatSession>
         int status = _presence.ConnectionsOf(friend).Count > 0 ? _presence.StatusOf(friend) : elsewhere.GetValueOrDefault(friend, ChatStatus.Offline);
         // Offline is said too, so the follower can tell a later arrival from how things stood.
         Send([session], new StatusUpdateNotice(friend, status));
+    }
+
+    /// <summary>
+    /// The removed friend's connections here stop following the remover, and are told it is offline so no panel
+    /// keeps showing it online. Those that never followed it hear nothing.
+    /// </summary>
+    private void Unlist(FriendRemoval removal)
+    {
+        var followed = _presence.ConnectionsOf(removal.Friend).Where(session => StopFollowing(session, removal.Account)).ToList();
+        if (followed.Count > 0) Send(followed, new StatusUpdateNotice(removal.Account, ChatStatus.Offline));
+    }
+
+    /// <summary>
+    /// Forgotten as asked too, so lists read before a removal cannot make the connection follow again once they
+    /// answer; false when it did not follow the account.
+    /// </summary>
+    private bool StopFollowing(ChatSession session, string account)
+    {
+        session.Requested.Remove(account);
+        if (!session.Friends.Remove(account)) return false;
+        _presence.Unfollow(session, account);
+        return true;
     }
 
     private void TellFollowers(string userId, int status)

@@ -22,8 +22,12 @@ public enum RealtimeKind
 /// <summary>A started-to-be UDP listener and how to read the port it bound.</summary>
 public sealed record RealtimeService(IListener Listener, Func<int> BoundPort);
 
-/// <summary>What the server hands a UDP service it starts: the token key and floors, the store, the back-end's bounds and the cluster, if any.</summary>
-public sealed record RealtimeServiceContext(byte[] TokenKey, RealtimeTokenFloors TokenFloors, IBackendStore Store, BackendOptions Backend, ILoggerFactory Logs)
+/// <summary>
+/// What the server hands a UDP service it starts: the token key and floors, the back-end's friend-list removals, the
+/// store, the back-end's bounds and the cluster, if any.
+/// </summary>
+public sealed record RealtimeServiceContext(
+    byte[] TokenKey, RealtimeTokenFloors TokenFloors, IFriendRemovals FriendRemovals, IBackendStore Store, BackendOptions Backend, ILoggerFactory Logs)
 {
     internal ClusterLink? Cluster { get; init; }
 
@@ -64,7 +68,8 @@ public static class RealtimeServices
         [RealtimeKind.Chat] = (endpoint, context) =>
         {
             var exchange = context.Cluster is { } cluster ? new RedisChatExchange(cluster, context.Logs.CreateLogger<RedisChatExchange>()) : null;
-            var chat = new ChatListener(endpoint, context.TokenKey, context.Logs, context.HostOptions(options), new StoreFriendLists(context.Store), exchange);
+            var chat = new ChatListener(endpoint, context.TokenKey, context.Logs, context.HostOptions(options), new StoreFriendLists(context.Store),
+                context.FriendRemovals, exchange);
             return new RealtimeService(chat, () => chat.Port);
         },
     };

@@ -67,7 +67,10 @@ public sealed class ServerHost : IAsyncDisposable
             byte[] key = await store.GetOrCreateSecretAsync(RealtimeKeyName, 32, cancel);
             var floors = new RealtimeTokenFloors(backend.Clock);
             if (host.Cluster is { } link) RedisTokenFloors.Share(link, floors, logs.CreateLogger(typeof(RedisTokenFloors)));
-            var context = new RealtimeServiceContext(key, floors, store, backend, logs) { Cluster = host.Cluster };
+            IFriendRemovals removals = host.Cluster is { } shared
+                ? new RedisFriendRemovals(shared, logs.CreateLogger<RedisFriendRemovals>())
+                : new LocalFriendRemovals();
+            var context = new RealtimeServiceContext(key, floors, removals, store, backend, logs) { Cluster = host.Cluster };
             if (host._nodes is { } nodes)
             {
                 var ledger = new MatchLedger(store, new TableCatalog(), backend.Clock, backend.MaxBalance);
@@ -77,7 +80,7 @@ public sealed class ServerHost : IAsyncDisposable
             host.ChatPort = await host.StartRealtimeAsync(RealtimeKind.Chat, options.Chat, context, realtime, options.Advertise, cancel);
             if (options.Http is { } http)
             {
-                var listener = new BackendListener(http, store, limits, new RealtimeKey(key, floors), backend, logs, host.HealthAsync);
+                var listener = new BackendListener(http, store, limits, new RealtimeKey(key, floors), removals, backend, logs, host.HealthAsync);
                 await host.StartListenerAsync(listener, cancel);
                 host.HttpPort = listener.Port;
             }

@@ -2,6 +2,7 @@ using Rackhaven.Platform.Net.Chat;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Chat;
 using Rackhaven.Server.Realtime;
+using Rackhaven.Server.Shared;
 using Rackhaven.Server.Storage;
 using Rackhaven.Server.Tests.Realtime;
 using Rackhaven.Server.Tests.Support;
@@ -12,12 +13,15 @@ internal static class ChatTesting
 {
     public const string AppVersion = "1";
 
+    /// <summary>A status the service passes through as it is; the game sets it while a player is at a table.</summary>
+    public const int AtTable = 3;
+
     /// <summary>The chat on a store of its own, whose friend lists decide who sees whose status.</summary>
     public static async Task<LiveServer> StartServer(Func<RealtimeHostOptions, RealtimeHostOptions>? adjust = null)
     {
         var store = await TestStore.CreateAsync(StoreKind.Sqlite);
         var server = await LiveServer.StartAsync((endpoint, key, logs, options) =>
-            new ChatListener(endpoint, key, logs, adjust?.Invoke(options) ?? options, new StoreFriendLists(store.Store)));
+            new ChatListener(endpoint, key, logs, adjust?.Invoke(options) ?? options, new StoreFriendLists(store.Store), new LocalFriendRemovals()));
         server.Own(store);
         return server;
     }

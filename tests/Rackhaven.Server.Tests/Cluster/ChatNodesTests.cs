@@ -3,6 +3,7 @@ using Rackhaven.Platform.Net.Chat;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Chat;
 using Rackhaven.Server.Cluster;
+using Rackhaven.Server.Shared;
 using Rackhaven.Server.Storage;
 using Rackhaven.Server.Tests.Chat;
 using Rackhaven.Server.Tests.Realtime;
@@ -17,9 +18,6 @@ namespace Rackhaven.Server.Tests.Cluster;
 [Collection(ClusterCollection.Name)]
 public sealed class ChatNodesTests
 {
-    // Any number passes through as it is; the game uses this one while a player is at a table.
-    private const int AtTable = 3;
-
     [Theory(Timeout = 60_000)]
     [ClusterData(postgresAlone: false)]
     public async Task A_friends_status_and_a_private_message_cross_chat_nodes_to_listed_followers_and_a_late_follower_is_told_the_status(bool withRedis)
@@ -31,9 +29,9 @@ public sealed class ChatNodesTests
         await using var secondBeat = await NodeHeartbeat.StartAsync(secondLink, NullLogger.Instance);
         var store = await TestStore.CreateAsync(StoreKind.Sqlite);
         await using var first = await LiveServer.StartAsync((endpoint, key, logs, options) =>
-            new ChatListener(endpoint, key, logs, options, new StoreFriendLists(store.Store), new RedisChatExchange(firstLink, NullLogger.Instance)));
+            new ChatListener(endpoint, key, logs, options, new StoreFriendLists(store.Store), new LocalFriendRemovals(), new RedisChatExchange(firstLink, NullLogger.Instance)));
         await using var second = await LiveServer.StartAsync((endpoint, _, logs, options) =>
-            new ChatListener(endpoint, first.Tokens.Key, logs, options, new StoreFriendLists(store.Store), new RedisChatExchange(secondLink, NullLogger.Instance)));
+            new ChatListener(endpoint, first.Tokens.Key, logs, options, new StoreFriendLists(store.Store), new LocalFriendRemovals(), new RedisChatExchange(secondLink, NullLogger.Instance)));
         first.Own(store);
         await first.Befriend("B2", "A1", "C3");
         await first.Befriend("D4");
@@ -52,8 +50,8 @@ public sealed class ChatNodesTests
         friend.PrivateMessage += (sender, text, _) => received.Add($"{text} from {sender}");
         friend.Connect(second.Endpoint, ChatTesting.AppVersion, "B2", first.Tokens.For("B2"));
         await first.Until(() => seen.Contains($"B2={ChatStatus.Online}"), "the friend's arrival on the other node");
-        friend.SetOnlineStatus(AtTable);
-        await first.Until(() => seen.Contains($"B2={AtTable}"), "the friend's new status");
+        friend.SetOnlineStatus(ChatTesting.AtTable);
+        await first.Until(() => seen.Contains($"B2={ChatTesting.AtTable}"), "the friend's new status");
         follower.SendPrivateMessage("B2", "INVITE_SEND;B2A1;Guest1234;500;2");
         await first.Until(() => received.Count == 1 && seen.Contains("echo of INVITE_SEND;B2A1;Guest1234;500;2"), "the message across nodes");
 
@@ -65,7 +63,7 @@ public sealed class ChatNodesTests
         friend.Disconnect();
         await first.Until(() => seen.Contains($"B2={ChatStatus.Offline}"), "the friend's departure");
 
-        Assert.Equal(AtTable, lateSaw);
+        Assert.Equal(ChatTesting.AtTable, lateSaw);
         Assert.Empty(strangerSaw);
         Assert.Equal(["INVITE_SEND;B2A1;Guest1234;500;2 from A1"], received);
         Assert.Single(seen, line => line.StartsWith("echo", StringComparison.Ordinal));

@@ -4,6 +4,7 @@ using Rackhaven.Protocol.Backend;
 using Rackhaven.Server.Achievements;
 using Rackhaven.Server.Backend.Limits;
 using Rackhaven.Server.Backend.Security;
+using Rackhaven.Server.Shared;
 using Rackhaven.Server.Storage;
 
 namespace Rackhaven.Server.Backend.Endpoints;
@@ -46,8 +47,14 @@ internal static class FriendEndpoints
         return new Done();
     }
 
-    private static async Task<Done> RemoveFriendAsync(RemoveFriendRequest request, SignedInPlayer player, IBackendStore store, CancellationToken cancel) =>
-        await store.RemoveFriendAsync(player.AccountId, InputRules.AccountId(request.FriendAccountId), cancel)
-            ? new Done()
-            : throw BackendException.Conflict(BackendErrorCodes.NotFriends, "This player is not on your friend list.");
+    /// <summary>Chat hears only of a removal the store made, so one that changed nothing changes nothing there either.</summary>
+    private static async Task<Done> RemoveFriendAsync(
+        RemoveFriendRequest request, SignedInPlayer player, IBackendStore store, IFriendRemovals removals, CancellationToken cancel)
+    {
+        string friendId = InputRules.AccountId(request.FriendAccountId);
+        if (!await store.RemoveFriendAsync(player.AccountId, friendId, cancel))
+            throw BackendException.Conflict(BackendErrorCodes.NotFriends, "This player is not on your friend list.");
+        removals.Announce(new FriendRemoval(player.AccountId, friendId));
+        return new Done();
+    }
 }
