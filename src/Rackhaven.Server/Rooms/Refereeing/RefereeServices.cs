@@ -13,12 +13,15 @@ internal delegate void EventRelay(Room room, int senderActor, byte code, ReadOnl
 /// <summary>Sends an event of the room service's own (actor 0) to one player.</summary>
 internal delegate void ServerEventSender(RoomSession to, MatchEvent code, EventPayload payload);
 
+/// <summary>Tells a player why its match was called off before the break, and takes it out of the room.</summary>
+internal delegate void SeatDismissal(Room room, int actor, short code, string message);
+
 /// <summary>
 /// What every room's referee shares: where shots are played (a scheduler that keeps cores free for the
 /// transport), the record of work under way off the gate, the gate it comes back through afterwards, its logs (refusals capped), the ledger (null when
 /// the rooms run without the store: no money moves), the players' cues (null likewise: strikes are played as sent) and the room service's
-/// ways to relay and send.
+/// ways to relay, send and turn a player away.
 /// </summary>
 internal sealed record RefereeServices(
     TaskScheduler Shots, WorkInFlight Work, ServiceGate Gate, LogThrottle Refusals, ILogger Log, MatchLedger? Ledger, SeatCues? Cues,
-    EventRelay Relay, ServerEventSender Send);
+    EventRelay Relay, ServerEventSender Send, SeatDismissal TurnAway);
