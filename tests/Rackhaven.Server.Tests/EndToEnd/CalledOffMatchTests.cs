@@ -1,4 +1,5 @@
 using Rackhaven.Platform.Net.Rooms;
+using Rackhaven.Protocol.Backend;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Tests.Refereeing;
 using Rackhaven.Server.Tests.Rooms;
@@ -6,7 +7,7 @@ using Rackhaven.Server.Tests.Support;
 
 namespace Rackhaven.Server.Tests.EndToEnd;
 
-/// <summary>The game whose coins were spent elsewhere after it sat down: the server calls the match off at the rack.</summary>
+/// <summary>A player whose coins were spent elsewhere after it sat down: the server calls the match off at the rack, and neither game plays it.</summary>
 [Collection(GameProcessCollection.Name)]
 public sealed class CalledOffMatchTests
 {
@@ -38,13 +39,49 @@ public sealed class CalledOffMatchTests
         Assert.Equal(1000, await server.CoinsAsync(ownerAccount));
     }
 
-    /// <summary>Services the bare owner while the game process goes its own way.</summary>
-    private static async Task Until(RoomClient owner, Func<bool> done, string what)
+    [Fact]
+    public async Task The_game_whose_opponent_is_turned_away_at_its_rack_wins_nothing_and_goes_back_to_the_menu()
+    {
+        await using var server = await OnlineServer.StartAsync();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(data.Path, "A", "--autoplay", "--online", "--table", "1", "--server", server.Url.ToString());
+        var joinerAccount = await server.SignInAsync("bare-joiner-device");
+        // The game shows an opponent only with a record a signed-in player writes.
+        await server.OkAsync(new WritePlayerDataRequest(new() { ["LoggedType"] = "Guest", ["PlayerName"] = "Bare" }, DataPermission.Public), joinerAccount);
+        using var joiner = new RoomClient();
+        joiner.Connect(server.Rooms, RoomTesting.GameVersion, joinerAccount.AccountId, joinerAccount.RealtimeToken);
+        var turnedAway = new List<short>();
+        joiner.RequestFailed += (_, code, _) => turnedAway.Add(code);
+        await Until(joiner, () => joiner.IsConnectedAndReady, "the joiner's connection");
+        // The game's room is open to a search for a few seconds at a time: search until the joiner sits in it.
+        var searchUntil = DateTime.UtcNow + GameRun.Patience;
+        while (!joiner.InRoom)
+        {
+            Assert.True(DateTime.UtcNow < searchUntil, "The joiner never found the game's room");
+            joiner.JoinRandomRoom(RoomTesting.Searching(1));
+            await Until(joiner, () => joiner.InRoom || joiner.IsConnectedAndReady, "the search's answer");
+            await Task.Delay(50);
+        }
+        await server.SetCoinsAsync(joinerAccount.AccountId, 99);
+        // Ready: the game loads its table and racks.
+        Assert.True(joiner.RaiseEvent((byte)MatchEvent.CueInfo, "0-0", reliable: true));
+        await Until(joiner, () => !joiner.InRoom && turnedAway.Count == 1, "the joiner to be turned away at the rack");
+        await game.WaitForLogAsync("The opponent left before the server took the fees");
+
+        Assert.Equal([RealtimeErrorCode.BalanceShort], turnedAway);
+        Assert.DoesNotContain("You won", game.Log);
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("Online match", StringComparison.Ordinal));
+        Assert.Equal(1000, await server.CoinsOfDeviceAsync(game.DeviceId));
+        Assert.Equal(99, await server.CoinsAsync(joinerAccount));
+    }
+
+    /// <summary>Services the bare client while the game process goes its own way.</summary>
+    private static async Task Until(RoomClient client, Func<bool> done, string what)
     {
         var deadline = DateTime.UtcNow + GameRun.Patience;
         while (true)
         {
-            owner.Service();
+            client.Service();
             if (done()) return;
             if (DateTime.UtcNow > deadline) Assert.Fail($"Waited in vain for {what}");
             await Task.Delay(5);
