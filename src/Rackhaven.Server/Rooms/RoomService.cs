@@ -334,7 +334,8 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
             return false;
         }
         if (balance.Covers(fee)) return true;
-        _log.LogInformation("Rooms: {Account} has {Coins} coins, short of the fee of {Fee}; no seat", session.Peer.UserId, balance.Coins, fee);
+        // Capped like the refusals of events: a modified client may ask again and again.
+        _referees.Refusals.WarnExact($"rooms: no seat for {session.Peer.UserId}, short of the fee", $"{balance.Coins} coins for a fee of {fee}");
         Refuse(session, request, RealtimeErrorCode.BalanceShort, ShortText(fee));
         return false;
     }

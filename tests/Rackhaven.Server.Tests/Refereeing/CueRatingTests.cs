@@ -29,7 +29,8 @@ public sealed class CueRatingTests
         var otherAccount = await server.SignInAsync("other-device");
         if (ownsTopCue)
         {
-            await server.SetCoinsAsync(breakerAccount.AccountId, 100_000);
+            // The cue's price, and table 1's fee left over after buying it.
+            await server.SetCoinsAsync(breakerAccount.AccountId, 100_000 + 100);
             await server.OkAsync(new BuyCueRequest(TopCue, 100_000), breakerAccount);
             await server.OkAsync(new UseCueRequest(TopCue), breakerAccount);
         }
