@@ -29,6 +29,13 @@ public static class RealtimeErrorCode
 
     /// <summary>One address holds as many connections as it may.</summary>
     public const short TooManyConnections = -12;
+
+    /// <summary>The account's coins are below the table's fee: it takes no seat there, or its match is called off before the break.</summary>
+    public const short BalanceShort = -13;
+
+    /// <summary>The server could not take the match's fees: the match is called off before the break and nobody is charged.</summary>
+    public const short StakeNotTaken = -14;
+
     public const short RoomDoesNotExist = 32758;
     public const short NoMatchFound = 32760;
     public const short ServerFull = 32762;

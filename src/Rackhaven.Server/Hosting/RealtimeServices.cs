@@ -4,6 +4,7 @@ using Rackhaven.Match.Table;
 using Rackhaven.Server.Backend;
 using Rackhaven.Server.Chat;
 using Rackhaven.Server.Cluster;
+using Rackhaven.Server.Coins;
 using Rackhaven.Server.Matches;
 using Rackhaven.Server.Realtime;
 using Rackhaven.Server.Rooms;
@@ -62,7 +63,7 @@ public static class RealtimeServices
                 ? new RedisRoomDirectory(cluster, new NodeDirectory(cluster), context.Logs.CreateLogger<RedisRoomDirectory>())
                 : null;
             var rooms = new RoomListener(endpoint, context.TokenKey, context.Logs, context.HostOptions(options), ledger, TimeProvider.System,
-                new CueInUse(context.Store, context.Backend.Shop), directory);
+                new CueInUse(context.Store, context.Backend.Shop), directory, new CoinBalance(context.Store));
             return new RealtimeService(rooms, () => rooms.Port);
         },
         [RealtimeKind.Chat] = (endpoint, context) =>

@@ -53,6 +53,9 @@ internal sealed class Room
     /// <summary>What a match in this room costs and pays, from the table list; the referee opens and settles by it.</summary>
     public TableTerms? Terms { get; }
 
+    /// <summary>What each player needs to sit here: the table's fee, 0 at a private table or in a room without a table.</summary>
+    public int Stake => Terms?.Fee ?? 0;
+
     /// <summary>Follows the room's matches: judges every shot and holds back what contradicts it.</summary>
     public RoomReferee Referee { get; }
 

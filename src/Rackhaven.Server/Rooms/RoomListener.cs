@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Logging;
 using Rackhaven.Match.Table;
 using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Coins;
 using Rackhaven.Server.Matches;
 using Rackhaven.Server.Realtime;
 using Rackhaven.Server.Shop;
@@ -15,25 +16,26 @@ public sealed class RoomListener : RealtimeListener
     /// <param name="cues">The players' cues as the store holds them; without it a strike is played as sent.</param>
     public RoomListener(IPEndPoint endpoint, byte[] tokenKey, ILoggerFactory logs, MatchLedger? ledger, CueInUse? cues = null)
         : this(endpoint, tokenKey, new RealtimeHostOptions(), ledger, cues, TimeProvider.System, logs.CreateLogger("Rackhaven.Server.Rooms"), new ServiceGate(),
-            null)
+            null, null)
     {
     }
 
     /// <param name="codeClock">The clock that ages wrong room codes.</param>
     /// <param name="directory">The rooms of the other room nodes of a cluster; null for the only one.</param>
+    /// <param name="balances">The players' coins, checked at the door of a staked table; without it only the match's opening checks them.</param>
     internal RoomListener(
         IPEndPoint endpoint, byte[] tokenKey, ILoggerFactory logs, RealtimeHostOptions options, MatchLedger? ledger, TimeProvider codeClock,
-        CueInUse? cues = null, IRoomDirectory? directory = null)
-        : this(endpoint, tokenKey, options, ledger, cues, codeClock, logs.CreateLogger("Rackhaven.Server.Rooms"), new ServiceGate(), directory)
+        CueInUse? cues = null, IRoomDirectory? directory = null, CoinBalance? balances = null)
+        : this(endpoint, tokenKey, options, ledger, cues, codeClock, logs.CreateLogger("Rackhaven.Server.Rooms"), new ServiceGate(), directory, balances)
     {
     }
 
     private RoomListener(
         IPEndPoint endpoint, byte[] tokenKey, RealtimeHostOptions options, MatchLedger? ledger, CueInUse? cues, TimeProvider codeClock, ILogger log,
-        ServiceGate gate, IRoomDirectory? directory)
+        ServiceGate gate, IRoomDirectory? directory, CoinBalance? balances)
         : this(endpoint, tokenKey, options, log, gate,
             new RoomService(new TableCatalog(), new RoomCodeGuard(codeClock), ledger, gate, log, options.RoomClock, options.DroppedSeatHold, options.StallGrace,
-                cues, directory))
+                cues, directory, balances))
     {
     }
 

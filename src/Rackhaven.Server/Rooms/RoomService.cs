@@ -2,6 +2,7 @@ using LiteNetLib;
 using Microsoft.Extensions.Logging;
 using Rackhaven.Match.Table;
 using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Coins;
 using Rackhaven.Server.Matches;
 using Rackhaven.Server.Realtime;
 using Rackhaven.Server.Rooms.Refereeing;
@@ -25,6 +26,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     private readonly RoomCodeGuard _codes;
     private readonly RefereeServices _referees;
     private readonly IRoomDirectory? _directory;
+    private readonly DoorBalances? _balances;
     private readonly ServiceGate _gate;
     private readonly TimeProvider _time;
     private readonly TimeSpan _seatHold;
@@ -37,11 +39,13 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
     /// <param name="cues">The players' cues as the store holds them; null when the rooms run without it, so strikes are played as sent.</param>
     /// <param name="seatHold">How long a player whose connection dropped during a match keeps its seat, and a paused table is waited for.</param>
     /// <param name="stallGrace">How far past the longest honest step a seat that owes it is taken for a staller.</param>
+    /// <param name="balances">The players' coins, checked against a staked table's fee at its door; null when the rooms run without the store.</param>
     public RoomService(
         TableCatalog tables, RoomCodeGuard codes, MatchLedger? ledger, ServiceGate gate, ILogger log, TimeProvider time, TimeSpan seatHold,
-        TimeSpan stallGrace, CueInUse? cues = null, IRoomDirectory? directory = null)
+        TimeSpan stallGrace, CueInUse? cues = null, IRoomDirectory? directory = null, CoinBalance? balances = null)
     {
         _directory = directory;
+        _balances = balances is null ? null : new DoorBalances(balances, log);
         _gate = gate;
         _time = time;
         _seatHold = seatHold;
@@ -51,13 +55,14 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         // Shots are played on at most half the cores, so a burst of them never crowds out the relay itself.
         var shots = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
         _referees = new RefereeServices(shots, new WorkInFlight(), gate, new LogThrottle(log, time), log, ledger,
-            cues is null ? null : new SeatCues(cues, log), RelayToOthers, SendFromServer, new StallTerms(time, stallGrace, seatHold), Forfeit);
+            cues is null ? null : new SeatCues(cues, log), RelayToOthers, SendFromServer, new StallTerms(time, stallGrace, seatHold), Forfeit, TurnAway);
     }
 
     public RoomSession Connect(RealtimePeer peer) => new(peer);
 
     public void Disconnect(RoomSession session, bool dropped)
     {
+        session.Close();
         if (session.Room is not { } room) return;
         if (dropped && !_stopping && _seatHold > TimeSpan.Zero && room.Referee.InPlay) Hold(session, room);
         else Leave(session);
@@ -220,19 +225,22 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         Send(session, new LobbyJoinedNotice(Lobby.DefaultName));
     }
 
-    private void JoinRandom(RoomSession session, IReadOnlyDictionary<string, PropertyValue> expected)
+    private void JoinRandom(RoomSession session, IReadOnlyDictionary<string, PropertyValue> expected, KnownBalance? known = null)
     {
         if (!MayEnter(session, RoomMessageKind.JoinRandom)) return;
         var room = ExistingLobby(session)?.FindRandom(expected);
         if (room is not null)
-            Enter(session, room, created: false);
+        {
+            if (MayPay(session, RoomMessageKind.JoinRandom, room.Stake, known, balance => JoinRandom(session, expected, balance)))
+                Enter(session, room, created: false);
+        }
         else if (_directory?.FindOpen(session.Peer.AppVersion, expected) is { } elsewhere)
             Redirect(session, elsewhere);
         else
             Refuse(session, RoomMessageKind.JoinRandom, RealtimeErrorCode.NoMatchFound, "No open room matches");
     }
 
-    private void Create(RoomSession session, RoomMessageKind request, string name, RoomOptions options)
+    private void Create(RoomSession session, RoomMessageKind request, string name, RoomOptions options, KnownBalance? known = null)
     {
         bool named = name.Length > 0;
         if (!MayEnter(session, request) || (named && !MayName(session, request))) return;
@@ -242,16 +250,17 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
             Refuse(session, request, RealtimeErrorCode.InvalidRequest, $"\"{RoomPropertyKeys.Table}\" must be a table from 0 to {_tables.Count - 1}");
             return;
         }
+        if (!MayPay(session, request, terms?.Fee ?? 0, known, balance => Create(session, request, name, options, balance))) return;
         var lobby = LobbyFor(session);
-        if (!named) name = Guid.NewGuid().ToString("N");
-        if (lobby.Find(name) is not null || (named && _directory?.TryClaim(session.Peer.AppVersion, name) == false))
+        string roomName = named ? name : Guid.NewGuid().ToString("N");
+        if (lobby.Find(roomName) is not null || (named && _directory?.TryClaim(session.Peer.AppVersion, roomName) == false))
         {
-            Refuse(session, request, RealtimeErrorCode.RoomNameTaken, $"A room named {name} already exists");
+            Refuse(session, request, RealtimeErrorCode.RoomNameTaken, $"A room named {roomName} already exists");
             return;
         }
         // Creating under a name nobody holds tells a prober as much as a failed join does.
         if (named) _codes.Miss(session.Peer.UserId);
-        var room = new Room(name, named, options, terms, _referees, guest);
+        var room = new Room(roomName, named, options, terms, _referees, guest);
         lobby.Add(room);
         Enter(session, room, created: true);
     }
@@ -274,7 +283,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         return false;
     }
 
-    private void Join(RoomSession session, string name)
+    private void Join(RoomSession session, string name, KnownBalance? known = null)
     {
         if (!MayEnter(session, RoomMessageKind.JoinRoom) || !MayName(session, RoomMessageKind.JoinRoom)) return;
         var room = ExistingLobby(session)?.Find(name);
@@ -288,7 +297,7 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
         }
         else if (room.IsFull)
             Refuse(session, RoomMessageKind.JoinRoom, RealtimeErrorCode.RoomFull, $"Room {name} is full");
-        else
+        else if (MayPay(session, RoomMessageKind.JoinRoom, room.Stake, known, balance => Join(session, name, balance)))
             Enter(session, room, created: false);
     }
 
@@ -304,9 +313,60 @@ internal sealed class RoomService : IRealtimeService<RoomSession>
 
     private bool MayEnter(RoomSession session, RoomMessageKind request)
     {
-        if (session.Room is null) return true;
-        Refuse(session, request, RealtimeErrorCode.NotAllowedInCurrentState, $"Already in room {session.Room.Name}; leave it first");
+        if (session.AtDoor)
+            Refuse(session, request, RealtimeErrorCode.NotAllowedInCurrentState, "A request to enter a room is still being answered");
+        else if (session.Room is not null)
+            Refuse(session, request, RealtimeErrorCode.NotAllowedInCurrentState, $"Already in room {session.Room.Name}; leave it first");
+        else
+            return true;
         return false;
+    }
+
+    /// <summary>
+    /// True when the player's coins cover <paramref name="fee"/>, the stake of the seat it asks for. Else it is refused,
+    /// or, its coins not read yet, they are read off the gate and <paramref name="again"/> takes the request up with them
+    /// inside the gate, where the room it asked for is looked for afresh.
+    /// </summary>
+    private bool MayPay(RoomSession session, RoomMessageKind request, int fee, KnownBalance? known, Action<KnownBalance> again)
+    {
+        if (fee == 0 || _balances is null) return true;
+        if (known is not { } balance)
+        {
+            session.AtDoor = true;
+            var read = _balances.OfAsync(session.Peer.UserId);
+            _referees.Work.Track(read.ContinueWith(done => _gate.Run(() =>
+            {
+                session.AtDoor = false;
+                try
+                {
+                    if (!session.IsClosed) again(done.Result);
+                }
+                catch (Exception error)
+                {
+                    _log.LogError(error, "Rooms: failed to go on with the request of {Account} after reading its coins", session.Peer.UserId);
+                }
+            }), TaskScheduler.Default));
+            return false;
+        }
+        if (balance.Covers(fee)) return true;
+        // Capped like the refusals of events: a modified client may ask again and again.
+        _referees.Refusals.WarnExact($"rooms: no seat for {session.Peer.UserId}, short of the fee", $"{balance.Coins} coins for a fee of {fee}");
+        Refuse(session, request, RealtimeErrorCode.BalanceShort, ShortText(fee));
+        return false;
+    }
+
+    private static string ShortText(int fee) => $"Not enough coins for this table: its fee is {fee}";
+
+    /// <summary>
+    /// A player whose match was called off before the break (its coins were short, or the ledger failed) is told why and
+    /// leaves the room, as on a request; the others see it leave, as before any break.
+    /// </summary>
+    private void TurnAway(Room room, int actor, short code, string message)
+    {
+        if (room.PlayerWith(actor) is not { } session) return;
+        Refuse(session, RoomMessageKind.RaiseEvent, code, message);
+        Leave(session);
+        Send(session, new RoomLeftNotice());
     }
 
     private void Enter(RoomSession session, Room room, bool created)

@@ -23,6 +23,14 @@ internal sealed class RoomSession(RealtimePeer peer)
 
     public bool IsAway => _hold is not null;
 
+    /// <summary>A request of this session to enter a room waits for its coins to be read; it may send no other until then.</summary>
+    public bool AtDoor { get; set; }
+
+    /// <summary>The connection has ended: an answer that comes back for it later is dropped.</summary>
+    public bool IsClosed { get; private set; }
+
+    public void Close() => IsClosed = true;
+
     public void Seat(Room room, int actor)
     {
         Room = room;

@@ -102,7 +102,7 @@ public sealed class OnlineAutostart(GameEngine engine, GameOptions options)
             engine.Quit();
             return;
         }
-        if (alert.Text is not ("Invalid Room Code" or "Wrong room code" or "Not enough coins!" or PoolGame.PlayFabManager.TooManyCodesText)) return;
+        if (alert.Text is not ("Invalid Room Code" or "Wrong room code" or PoolGame.PlayFabManager.NotEnoughCoinsText or PoolGame.PlayFabManager.TooManyCodesText)) return;
         ExitCode = ExitRoomRefused;
         engine.Quit();
     }

@@ -18,6 +18,8 @@ public sealed partial class PlayFabManager
 
     public const string TooManyCodesText = "Too many wrong room codes. Please wait a minute and try again.";
 
+    public const string NotEnoughCoinsText = "Not enough coins!";
+
     public bool isInMaster { get; private set; }
     public bool isInLobby { get; private set; }
     public bool roomOwner { get; private set; }
@@ -59,11 +61,16 @@ public sealed partial class PlayFabManager
     {
         rooms.ConnectedToMaster += OnConnectedToMaster;
         rooms.JoinedLobby += OnJoinedLobby;
-        rooms.JoinRandomFailed += (_, _) => OnRandomJoinFailed();
+        rooms.JoinRandomFailed += (code, _) =>
+        {
+            if (code == RealtimeErrorCode.BalanceShort) RefuseStake(NotEnoughCoinsText);
+            else OnRandomJoinFailed();
+        };
         rooms.CreatedRoom += OnCreatedRoom;
         rooms.JoinedRoom += OnJoinedRoom;
         rooms.JoinRoomFailed += OnJoinRoomFailed;
         rooms.CreateRoomFailed += OnCreateRoomFailed;
+        rooms.RequestFailed += OnRoomRequestFailed;
         rooms.PlayerEntered += OnPlayerEntered;
         rooms.PlayerLeft += _ => OnOpponentGone();
         rooms.LeftRoom += OnLeftRoom;
@@ -221,6 +228,11 @@ public sealed partial class PlayFabManager
         Log.Info("OnPhotonJoinRoomFailed msg " + code);
         Log.Info("OnPhotonJoinRoomFailed msg " + message);
         Log.Info("OnPhotonJoinRoomFailed code " + code);
+        if (code == RealtimeErrorCode.BalanceShort)
+        {
+            RefuseStake(NotEnoughCoinsText);
+            return;
+        }
         if (!State.createPrivateTable) return;
         if (code == RoomDoesNotExist) RefuseCode("Invalid Room Code");
         else if (code == RealtimeErrorCode.TooManyRoomCodes) RefuseCode(TooManyCodesText);
@@ -230,7 +242,33 @@ public sealed partial class PlayFabManager
     private void OnCreateRoomFailed(short code, string message)
     {
         Log.Error($"Create room failed {code}: {message}");
-        if (code == RealtimeErrorCode.TooManyRoomCodes && State.createPrivateTable) RefuseCode(TooManyCodesText);
+        if (code == RealtimeErrorCode.BalanceShort) RefuseStake(NotEnoughCoinsText);
+        else if (code == RealtimeErrorCode.TooManyRoomCodes && State.createPrivateTable) RefuseCode(TooManyCodesText);
+    }
+
+    /// <summary>The server called the match off at its rack, before the break, and took this player out of the room.</summary>
+    private void OnRoomRequestFailed(RoomMessageKind request, short code, string message)
+    {
+        Log.Error($"The room service refused {request} ({code}): {message}");
+        if (request != RoomMessageKind.RaiseEvent) return;
+        if (code == RealtimeErrorCode.BalanceShort) RefuseStake(NotEnoughCoinsText);
+        else if (code == RealtimeErrorCode.StakeNotTaken) RefuseStake(message);
+    }
+
+    /// <summary>
+    /// The server would not seat this player for the table's fee: its balance there is below it (spent on another
+    /// device, say), or the match's fees could not be taken. The balance shown is read again, and the player goes
+    /// back to the menu from wherever the search or the table had got to.
+    /// </summary>
+    private void RefuseStake(string text)
+    {
+        addCoinsRequest(0);
+        ShowLoading(null);
+        ShowAlert("Alert", text, () =>
+        {
+            if (InMatch) LeaveMatch();
+            else Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.Name);
+        });
     }
 
     private void RefuseCode(string text)

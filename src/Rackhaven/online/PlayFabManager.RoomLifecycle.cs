@@ -32,6 +32,9 @@ public sealed partial class PlayFabManager
     /// <summary>The opponent left during a match: the table ends it, this player winning unless the server judged otherwise, and leaves the room.</summary>
     public event Action? OpponentLeftMatch;
 
+    /// <summary>The server took this player's fee or paid the match (its event 31): the match is one the server holds.</summary>
+    public event Action? CoinsMovedByServer;
+
     /// <summary>The opponent left while the result screen was shown.</summary>
     public event Action? OpponentLeftResult;
 
@@ -190,6 +193,7 @@ public sealed partial class PlayFabManager
                     // The server took the fee or paid the prize: the balance shown follows the one it holds. A prize
                     // paid while the table is still up waits for the result screen, which reads it and counts up to it.
                     if (payload.AsInt() <= 0 || !InMatch) addCoinsRequest(payload.AsInt());
+                    CoinsMovedByServer?.Invoke();
                     break;
                 case MatchEvent.FriendRequest:
                     PellorUiFramework.Game.RaiseFriendRequest(new PellorUiFramework.FriendRequestNotice(State.opponentPlayFabID, State.nameOpponent).Format());

@@ -27,7 +27,7 @@ public sealed class SelectedTabluButtonClicked(PlayFabManager backbone, GameMana
         }
         if (state.coinsCount < offer.fee)
         {
-            backbone.Alert("Alert", "Not enough coins!");
+            backbone.Alert("Alert", PlayFabManager.NotEnoughCoinsText);
             return false;
         }
         state.tableNumber = offer.tableNumber;

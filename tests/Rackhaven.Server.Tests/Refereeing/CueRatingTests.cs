@@ -29,7 +29,8 @@ public sealed class CueRatingTests
         var otherAccount = await server.SignInAsync("other-device");
         if (ownsTopCue)
         {
-            await server.SetCoinsAsync(breakerAccount.AccountId, 100_000);
+            // The cue's price, and table 1's fee left over after buying it.
+            await server.SetCoinsAsync(breakerAccount.AccountId, 100_000 + 100);
             await server.OkAsync(new BuyCueRequest(TopCue, 100_000), breakerAccount);
             await server.OkAsync(new UseCueRequest(TopCue), breakerAccount);
         }
@@ -52,7 +53,9 @@ public sealed class CueRatingTests
             Vector3 aim = Vector3.Normalize(new Vector3(TableGeometry.FootSpot.X - at.X, TableGeometry.FootSpot.Y - at.Y, 0));
             Vector3 strike = StrikeStrength.Impulse(aim, StrikeStrength.FullPull, TopPower);
             match.Send(Breaker, MatchEvent.ShotStarted, new[] { strike, at });
-            await Pump.Until(() => match.Judgements(Other).Count == 1 && match.Of(Other, MatchEvent.CueInfo).Any(), "the break judged", services);
+            // The two notices come from two connections, so the other's may reach the server after the break and be relayed after it.
+            await Pump.Until(() => match.Judgements(Other).Count == 1 && match.Of(Other, MatchEvent.CueInfo).Any() && match.Of(Breaker, MatchEvent.CueInfo).Any(),
+                "the break judged and both notices relayed", services);
 
             Assert.Equal(ownsTopCue ? $"{TopCue}-{TopPower}" : "0-0", match.Of(Other, MatchEvent.CueInfo).Single().Payload.AsString());
             Assert.Equal("0-0", match.Of(Breaker, MatchEvent.CueInfo).Single().Payload.AsString());

@@ -20,8 +20,9 @@ public sealed class PocketCallWatchTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _world.StartAsync();
-        // The operator's grant: table 4's fee is more than a new account starts with.
+        // The operator's grant to both players: table 4's fee is more than a new account starts with.
         await _world.Server.SetCoinsAsync(_world.Device.Backbone.PlayFabId, 10_000);
+        await _world.Server.SetCoinsAsync(Peer.UserId, 10_000);
         bool read = false;
         _world.Device.Backbone.addCoinsRequest(0, () => read = true);
         await _world.RunUntilAsync(() => read, "the granted balance");

@@ -7,8 +7,8 @@ using Rackhaven.Server.Storage;
 namespace Rackhaven.Server.Rooms.Refereeing;
 
 /// <summary>
-/// The money of one refereed match: both fees taken when it is racked, the prize paid once when it is
-/// decided. The store is called off the room service's gate and in that order, however closely a
+/// The money of one refereed match: both fees taken when it is racked, before it may start, the prize paid once
+/// when it is decided. The store is called off the room service's gate and in that order, however closely a
 /// decision follows the rack; each seat is told (<paramref name="told"/>, inside the gate) how its coins moved.
 /// </summary>
 internal sealed class MatchPurse(
@@ -19,20 +19,31 @@ internal sealed class MatchPurse(
 
     public string MatchId => matchId;
 
-    public void Open() => Then(async () =>
+    public int Fee => terms.Fee;
+
+    /// <summary>
+    /// Takes both fees; <paramref name="answered"/> then runs inside the gate with the ledger's answer, null when the
+    /// ledger failed. Fees a failed call may still have taken are given back, so a match called off costs nobody anything.
+    /// </summary>
+    public void Open(Action<MatchOpening?> answered) => Then(async () =>
     {
-        var opening = await ledger.OpenAsync(matchId, terms.Number, isPrivate, accounts[0], accounts[1], CancellationToken.None);
-        if (!opening.Opened)
+        MatchOpening? opening = null;
+        try
         {
-            log.LogWarning("Match {Match} at table {Table} is played for nothing: {Refusal} of {Account}",
-                matchId, terms.Number, opening.Record.Refusal, opening.Record.RefusedAccount);
-            return;
+            opening = await ledger.OpenAsync(matchId, terms.Number, isPrivate, accounts[0], accounts[1], CancellationToken.None);
         }
-        if (opening.Replayed) return;
+        catch (Exception failure)
+        {
+            log.LogError(failure, "The ledger failed to open match {Match} at table {Table}", matchId, terms.Number);
+        }
         gate.Run(() =>
         {
-            foreach (string account in accounts) told(account, -terms.Fee);
+            if (opening is { Opened: true, Replayed: false })
+                foreach (string account in accounts) told(account, -terms.Fee);
+            answered(opening);
         });
+        if (opening is null && (await ledger.RefundAsync(matchId, CancellationToken.None)).Refunded)
+            log.LogWarning("Match {Match}: the fees the failed opening took were given back", matchId);
     });
 
     public void Settle(int winnerSeat) => Then(async () =>

@@ -7,11 +7,13 @@ using Rackhaven.Match.Rules;
 using Rackhaven.Match.Table;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Storage;
 
 namespace Rackhaven.Server.Rooms.Refereeing;
 
 /// <summary>
-/// Follows the matches of one room with the match core: the owner's rack starts one (and opens its money),
+/// Follows the matches of one room with the match core: the owner's rack starts one once both fees are taken (a
+/// rack whose fees the ledger refused calls the match off and turns the player who could not pay away),
 /// every shot is played to rest and judged on a worker, and both players are told the verdict and the
 /// layout. What contradicts the judgement (a shot or placement out of turn, a hand-over the verdict does
 /// not give, a result it did not reach) is not passed on and is logged with the account. Each player's cue
@@ -166,13 +168,60 @@ internal sealed class RoomReferee(Room room, RefereeServices services)
         _deadline = new TurnDeadline(services.Stalls, services.Gate.Run, Stalled);
         _deadline.Owe(1, OwedStep.TableStart);
         if (services.Ledger is { } ledger && terms is not null && _accounts[0] != _accounts[1])
-        {
             _purse = new MatchPurse(ledger, Guid.NewGuid().ToString("N"), terms, room.PlaysForNothing, [.. _accounts], services.Work, services.Gate, services.Log, Told);
-            _purse.Open();
-        }
         services.Log.LogInformation("Room {Room}: match {Match} racked by {Owner} against {Other} at table {Table}",
             room.Name, _purse?.MatchId ?? "without money", _accounts[0], _accounts[1], terms?.Number);
-        return true;
+        if (_purse is null) return true;
+        // Nothing is played for a stake the server could not take: the rack waits here until both fees are.
+        _busy = true;
+        _deadline.Working(true);
+        _purse.Open(opening => Opened(e, opening));
+        return false;
+    }
+
+    private void Opened(HeldEvent rack, MatchOpening? opening)
+    {
+        _busy = false;
+        _deadline?.Working(false);
+        try
+        {
+            if (opening is { Opened: true }) services.Relay(room, rack.Actor, rack.Code, rack.Payload, rack.Delivery);
+            else CallOff(opening?.Record);
+            Resume();
+        }
+        catch (Exception error)
+        {
+            services.Log.LogError(error, "Room {Room}: failed to go on after opening the match's money", room.Name);
+        }
+    }
+
+    /// <summary>
+    /// The fees were not taken: the match never starts and nobody owes anything. The player whose account the ledger
+    /// refused leaves the room (both do when the ledger failed); the other sees it leave as before any break.
+    /// </summary>
+    private void CallOff(MatchRecord? refused)
+    {
+        string matchId = _purse!.MatchId;
+        int fee = _purse.Fee;
+        _match = null;
+        _purse = null;
+        // No match, so no step is owed: nobody may be taken out for one.
+        _deadline?.Dispose();
+        _deadline = null;
+        if (refused is { Refusal: { } refusal, RefusedAccount: { } account } && Array.IndexOf(_accounts, account) is var seat and >= 0)
+        {
+            services.Log.LogWarning("Room {Room}: match {Match} called off before the break: the ledger refused {Account} ({Refusal}) at a fee of {Fee}",
+                room.Name, matchId, account, refusal, fee);
+            if (refusal == MatchRefusal.BalanceShort)
+                services.TurnAway(room, _actors[seat], RealtimeErrorCode.BalanceShort, $"Not enough coins for this table's fee of {fee}; the match is called off");
+            else
+                services.TurnAway(room, _actors[seat], RealtimeErrorCode.StakeNotTaken, "Your account could not pay this table's fee; the match is called off");
+            return;
+        }
+        services.Log.LogWarning("Room {Room}: match {Match} called off before the break: the ledger did not take the fees of {First} and {Second}",
+            room.Name, matchId, _accounts[0], _accounts[1]);
+        foreach (int actor in _actors)
+            services.TurnAway(room, actor, RealtimeErrorCode.StakeNotTaken, "The match could not be started. Please try again.");
     }
 
     /// <summary>The other table repeats the match's rack as it starts: the owner's sign that its break will reach a table.</summary>

@@ -12,7 +12,9 @@ namespace Rackhaven.Match.Online;
 /// judges a shot as deciding it. A shot still being judged when the opponent leaves is waited for, since the
 /// server settles by that verdict first; only then does this side leave the room. While this side's own connection
 /// is being opened again after a drop, the match waits as it does for a paused opponent. Taken out of the room by
-/// the server for holding the match up, this side has lost, as a player who leaves does.
+/// the server for holding the match up, this side has lost, as a player who leaves does. The owner's table starts
+/// before the server has taken the fees; an opponent who leaves before it has (turned away by the server for its
+/// coins) ends no match, and the owner goes back to the menu with nothing won.
 /// </summary>
 public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, MatchTable table, CueController cue, GameControllerScript hud, OnlineTurns turns) : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
 
     private bool _inBackground;
     private bool _opponentGone;
+    private bool _feesTaken;
     private double _giveUpAt;
 
     protected internal override void OnEnable()
@@ -30,6 +33,7 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         backbone.MatchConnectionLost += OnConnectionLost;
         backbone.MatchConnectionBack += turns.GoOn;
         backbone.TakenOutOfMatch += OnTakenOut;
+        backbone.CoinsMovedByServer += OnCoinsMoved;
     }
 
     protected internal override void OnDisable()
@@ -38,7 +42,13 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         backbone.MatchConnectionLost -= OnConnectionLost;
         backbone.MatchConnectionBack -= turns.GoOn;
         backbone.TakenOutOfMatch -= OnTakenOut;
+        backbone.CoinsMovedByServer -= OnCoinsMoved;
     }
+
+    private void OnCoinsMoved() => _feesTaken = true;
+
+    /// <summary>The other table loads only once the server has taken the fees, so only the owner's can stand before it has.</summary>
+    private bool MatchOpened => _feesTaken || table.Seat != 0;
 
     private void OnConnectionLost() => turns.Halt(StaticStrings.connectionLostReconnecting);
 
@@ -73,6 +83,13 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
     {
         if (!_opponentGone) return;
         _opponentGone = false;
+        if (!MatchOpened)
+        {
+            Log.Info("The opponent left before the server took the fees; no match was played");
+            state.playerDisconnected = false;
+            backbone.LeaveMatch();
+            return;
+        }
         if (!cue.MatchOver && !turns.EndAsJudged())
         {
             Log.Info("Player disconnected. You won");
