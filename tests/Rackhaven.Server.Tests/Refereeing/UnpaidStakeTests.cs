@@ -1,6 +1,8 @@
+using Microsoft.Extensions.Time.Testing;
 using Rackhaven.Platform.Net.Rooms;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Protocol.Realtime;
+using Rackhaven.Server.Realtime;
 using Rackhaven.Server.Tests.EndToEnd;
 using Rackhaven.Server.Tests.Realtime;
 using Rackhaven.Server.Tests.Rooms;
@@ -55,7 +57,8 @@ public sealed class UnpaidStakeTests
     [InlineData(1)]
     public async Task Coins_spent_between_door_and_rack_call_the_match_off_with_nobody_charged_and_nothing_paid_later(int shortSeat)
     {
-        await using var server = await OnlineServer.StartAsync();
+        var clock = new FakeTimeProvider(DateTimeOffset.UnixEpoch);
+        await using var server = await OnlineServer.StartAsync(transport: new RealtimeHostOptions { RoomClock = clock });
         await using var players = new Players(server);
         SignInResult[] accounts = [await server.SignInAsync("owner-device"), await server.SignInAsync("joiner-device")];
         RoomClient[] seats = [players.Connect(accounts[0]), players.Connect(accounts[1])];
@@ -74,6 +77,8 @@ public sealed class UnpaidStakeTests
 
         Assert.Equal([(RoomMessageKind.RaiseEvent, RealtimeErrorCode.BalanceShort)], turnedAway);
         Assert.All(match.Received, received => Assert.Empty(received));
+        // A match called off owes no step: however long the one who stayed waits, it is not taken for a staller.
+        clock.Advance(TimeSpan.FromMinutes(5));
         // The one who stayed plays on in the same room: a new opponent's rack opens a match of its own, for its own fees only.
         var newcomerAccount = await server.SignInAsync("newcomer-device");
         var newcomer = players.Connect(newcomerAccount);
