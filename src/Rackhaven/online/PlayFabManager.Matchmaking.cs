@@ -20,6 +20,8 @@ public sealed partial class PlayFabManager
 
     public const string NotEnoughCoinsText = "Not enough coins!";
 
+    public const string MatchNotStartedText = "The match could not be started. Please try again.";
+
     public bool isInMaster { get; private set; }
     public bool isInLobby { get; private set; }
     public bool roomOwner { get; private set; }
@@ -252,7 +254,7 @@ public sealed partial class PlayFabManager
         Log.Error($"The room service refused {request} ({code}): {message}");
         if (request != RoomMessageKind.RaiseEvent) return;
         if (code == RealtimeErrorCode.BalanceShort) RefuseStake(NotEnoughCoinsText);
-        else if (code == RealtimeErrorCode.StakeNotTaken) RefuseStake(message);
+        else if (code == RealtimeErrorCode.StakeNotTaken) RefuseStake(MatchNotStartedText);
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class LocalizationTableTests : IDisposable
     {
         var table = Shipped();
         var tokens = Enum.GetNames<LKeys>();
-        Assert.Equal(273, tokens.Length);
+        Assert.Equal(276, tokens.Length);
         // A text is looked up by its key's name, and two names sharing a number print as one of them.
         Assert.Equal(tokens.Length, Enum.GetValues<LKeys>().Distinct().Count());
         foreach (var language in LanguageCodes.All)

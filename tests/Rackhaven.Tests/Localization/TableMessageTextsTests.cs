@@ -44,6 +44,13 @@ public sealed class TableMessageTextsTests : IDisposable
     public void Table_sentences_read_in_the_chosen_language_with_the_players_name_in_place(string english, string german) =>
         Assert.Equal(german, TableMessageTexts.Localise(english));
 
+    [Theory]
+    [InlineData(PoolGame.PlayFabManager.TooManyCodesText, "Zu viele falsche Raumcodes. Bitte warte eine Minute und versuche es erneut.")]
+    [InlineData(PoolGame.PlayFabManager.MatchNotStartedText, "Das Spiel konnte nicht gestartet werden. Bitte versuche es erneut.")]
+    [InlineData(PoolGame.PlayFabManager.NotEnoughCoinsText, "Du hast nicht genug Münzen.")]
+    public void The_online_backbones_refusals_read_in_the_chosen_language(string english, string german) =>
+        Assert.Equal(german, Rackhaven.Menus.BackboneTexts.Localise(english));
+
     [Fact]
     public void The_offline_table_draws_its_names_and_messages_in_the_chosen_language()
     {

@@ -22,6 +22,9 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
     /// <summary>Real seconds the verdict on a shot in flight is waited for after the opponent left: it comes over the network.</summary>
     public const double JudgementPatience = 15;
 
+    /// <summary>Game seconds the table stays up to say why, when the opponent left before any fee was taken.</summary>
+    private const float LeaveUnplayedAfter = 4f;
+
     private bool _inBackground;
     private bool _opponentGone;
     private bool _feesTaken;
@@ -87,7 +90,9 @@ public sealed class OpponentWatch(PlayFabManager backbone, GameManager state, Ma
         {
             Log.Info("The opponent left before the server took the fees; no match was played");
             state.playerDisconnected = false;
-            backbone.LeaveMatch();
+            // Long enough to read why the table closes before anything was played.
+            hud.showMessage(StaticStrings.opponentLeftBeforeStart);
+            Invoke("leaveUnplayed", LeaveUnplayedAfter, backbone.LeaveMatch);
             return;
         }
         if (!cue.MatchOver && !turns.EndAsJudged())

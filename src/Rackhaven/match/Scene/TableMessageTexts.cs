@@ -27,6 +27,7 @@ public static class TableMessageTexts
         [StaticStrings.youWon] = LKeys.TBL_YOUWON,
         [StaticStrings.youLost] = LKeys.TBL_YOULOST,
         [StaticStrings.youHeldUpTheMatch] = LKeys.TBL_TOOKTOOLONG,
+        [StaticStrings.opponentLeftBeforeStart] = LKeys.TBL_LEFTBEFORESTART,
         [You + StaticStrings.solidsSuffix] = LKeys.TBL_YOUSOLIDS,
         [You + StaticStrings.stripesSuffix] = LKeys.TBL_YOUSTRIPES,
     };

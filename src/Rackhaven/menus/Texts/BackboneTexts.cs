@@ -29,6 +29,8 @@ public static class BackboneTexts
         ["Email already registered"] = LKeys.EMAILTAKEN,
         ["Email sent to your address. Check your inbox"] = LKeys.RECOVERYSENT,
         ["Account with specified email doesn't exist"] = LKeys.RECOVERYUNKNOWN,
+        [PoolGame.PlayFabManager.TooManyCodesText] = LKeys.TOOMANYCODES,
+        [PoolGame.PlayFabManager.MatchNotStartedText] = LKeys.MATCHNOTSTARTED,
     };
 
     private const string JoiningPrefix = "Joining Private Room ";

@@ -60,6 +60,7 @@ public static class StaticStrings
     public static readonly string solidsSuffix = ": solids";
     public static readonly string stripesSuffix = ": stripes";
     public static readonly string youHeldUpTheMatch = "You held up the match too long and lost it";
+    public static readonly string opponentLeftBeforeStart = "Your opponent left before the match began: nothing was staked";
     public static readonly string offlineModePlayer1Name = "Player 1";
     public static readonly string offlineModePlayer2Name = "Player 2";
 
