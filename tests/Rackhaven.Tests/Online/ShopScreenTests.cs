@@ -1,6 +1,7 @@
 using PellorUiFramework;
 using Rackhaven.Menus;
 using Rackhaven.Menus.Shop;
+using Rackhaven.Platform.UI;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Tests.Storage;
 
@@ -71,6 +72,30 @@ public sealed class ShopScreenTests : IAsyncLifetime
         Assert.Equal(("0", ";'0'"), (stored["Coins"], stored["Chats"]));
         Assert.Equal(";'0'", _device.State.ownedChats);
         Assert.Contains("Let's play again", Rackhaven.Match.Online.QuickChatTexts.For(_device.State.ownedChats));
+    }
+
+    [Theory]
+    [InlineData(Language.English, false)]
+    [InlineData(Language.Arabic, true)]
+    public async Task The_chat_packs_run_from_the_languages_starting_side(Language language, bool fromTheRight)
+    {
+        LocalizationTable.Current.SetLanguage(language);
+        _device.Host.RunFor(0.5f);
+        try
+        {
+            await OpenAsync<ChatShopCell>(p => p.ShowChatShopUI(), c => c.pack?.Index == 0);
+            // Opened again, the row starts at its first pack once more.
+            Menu.CloseShopPanel();
+            var first = await OpenAsync<ChatShopCell>(p => p.ShowChatShopUI(), c => c.pack?.Index == 0);
+            var second = _device.Host.Engine.FindObjectsOfType<ChatShopCell>().Single(c => c.pack?.Index == 1);
+            float firstX = first.GameObject.GetComponent<RectTransform>()!.ScreenBounds.X;
+            float secondX = second.GameObject.GetComponent<RectTransform>()!.ScreenBounds.X;
+            Assert.Equal(fromTheRight, firstX > secondX);
+        }
+        finally
+        {
+            LocalizationTable.Current.SetLanguage(Language.English);
+        }
     }
 
     [Fact]

@@ -11,11 +11,13 @@ public sealed class ShopPages(ShopCounter counter, IReadOnlyList<ShopPage> pages
 {
     public ShopPageKind Shown { get; private set; } = ShopPageKind.Cues;
 
-    /// <summary>Opens on the cue page with the cue list at its top and the chat list at its left end; the catalogue is asked for.</summary>
+    /// <summary>Opens on the cue page with each list at its first row (the chat list's left end, its right in Arabic); the catalogue is asked for.</summary>
     public void Opened()
     {
         counter.Open();
-        foreach (var page in pages) page.Scroll?.SetNormalizedPosition(page.Kind == ShopPageKind.Cues ? new Vector2(0f, 1f) : Vector2.Zero, notify: true);
+        // A list's content is anchored at the end its first row sits at.
+        foreach (var page in pages)
+            if (page.Scroll is { content: { } content } scroll) scroll.SetNormalizedPosition(content.anchorMin, notify: true);
         ShowCueShopUI();
     }
 

@@ -65,7 +65,7 @@ public static class ShopScreen
     private static (GameObject Root, ScrollRect Scroll, ChatShopList List) ChatPage(GameObject panel, UISkinStyles styles, ShopCounter counter)
     {
         var (view, scroll) = ListView(panel, "ChatShopUI", vertical: false);
-        // The packs run from the left in every language: the list's scrolling counts from its left edge.
+        // The list turns its rows itself (from the right in Arabic); mirroring the view too would turn them back.
         view.GetComponent<RectTransform>()!.direction = LayoutDirection.LeftToRight;
         var list = view.AddComponent(new ChatShopList
         {

@@ -45,6 +45,24 @@ public abstract class BaseController<T> : Behaviour
         scrollRect = GameObject.GetComponent<ScrollRect>()
             ?? throw new InvalidOperationException($"The list '{GameObject.Name}' needs a scroll view on its object.");
         if (scrollRect.content is null) throw new InvalidOperationException($"The scroll view of '{GameObject.Name}' has no content.");
+        Anchor();
+        scrollRect.onValueChanged += OnScrolled;
+    }
+
+    /// <summary>
+    /// Makes the rows start at the other end or back (a row of a right-to-left language starts at the right) and
+    /// builds the cells again from the first row; the same end again changes nothing.
+    /// </summary>
+    public void StartFromEnd(bool reverse)
+    {
+        if (reverse == scrollReverse) return;
+        scrollReverse = reverse;
+        Anchor();
+        ReloadData(true);
+    }
+
+    private void Anchor()
+    {
         var (min, max) = (IsVertical, scrollReverse) switch
         {
             (true, false) => (new Vector2(0f, 1f), new Vector2(1f, 1f)),
@@ -58,7 +76,6 @@ public abstract class BaseController<T> : Behaviour
         Content.pivot = new Vector2(0f, 1f);
         Content.anchoredPosition = Vector2.Zero;
         Content.sizeDelta = Vector2.Zero;
-        scrollRect.onValueChanged += OnScrolled;
     }
 
     protected internal override void OnDestroy() => scrollRect.onValueChanged -= OnScrolled;
