@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Rackhaven.Protocol.Realtime;
 using Rackhaven.Server.Chat;
@@ -13,22 +12,19 @@ namespace Rackhaven.Server.Cluster;
 /// </summary>
 internal sealed class RedisChatExchange(ClusterLink link, ILogger log) : IChatExchange
 {
-    private const string ChannelName = "chat";
+    private readonly NodeChannel<Crossing> _others = new(link, "chat", log);
 
-    // Through a queue, which hands messages on one at a time in the order they were published: a status must
-    // never overtake the one before it.
+    // The channel hands messages on in the order they were sent: a status must never overtake the one before it.
     public void Attach(Action<ChatCrossing> arrived) =>
-        link.Subscriber.Subscribe(link.Channel(ChannelName)).OnMessage(message =>
+        _others.Listen(heard =>
         {
-            var envelope = JsonSerializer.Deserialize<Envelope>(message.Message.ToString());
-            if (envelope is null || envelope.Node == link.NodeId) return;
-            ChatCrossing? crossing = envelope switch
+            ChatCrossing? crossing = heard switch
             {
-                { Recipient: { } recipient, Text: { } text } => new PrivateCrossing(envelope.User, recipient, text),
-                { Status: { } status } => new StatusCrossing(envelope.User, status),
+                { Recipient: { } recipient, Text: { } text } => new PrivateCrossing(heard.User, recipient, text),
+                { Status: { } status } => new StatusCrossing(heard.User, status),
                 _ => null,
             };
-            if (crossing is null) log.LogWarning("A chat crossing from node {Node} carried neither a status nor a message", envelope.Node);
+            if (crossing is null) log.LogWarning("A chat crossing about {User} carried neither a status nor a message", heard.User);
             else arrived(crossing);
         });
 
@@ -38,10 +34,10 @@ internal sealed class RedisChatExchange(ClusterLink link, ILogger log) : IChatEx
         Observe(status.Status == ChatStatus.Offline
             ? link.Database.HashDeleteAsync(key, link.NodeId)
             : link.Database.HashSetAsync(key, link.NodeId, status.Status));
-        Send(new Envelope(link.NodeId, status.UserId, status.Status, null, null));
+        _others.Send(new Crossing(status.UserId, status.Status, null, null));
     }
 
-    public void Publish(PrivateCrossing message) => Send(new Envelope(link.NodeId, message.Sender, null, message.Recipient, message.Text));
+    public void Publish(PrivateCrossing message) => _others.Send(new Crossing(message.Sender, null, message.Recipient, message.Text));
 
     public async Task<IReadOnlyDictionary<string, int>> StatusesElsewhereAsync(IReadOnlyCollection<string> userIds)
     {
@@ -69,11 +65,9 @@ internal sealed class RedisChatExchange(ClusterLink link, ILogger log) : IChatEx
 
     private RedisKey PresenceKey(string userId) => link.Prefix + "presence:" + userId;
 
-    private void Send(Envelope envelope) => Observe(link.Subscriber.PublishAsync(link.Channel(ChannelName), JsonSerializer.Serialize(envelope)));
+    /// <summary>The presence hash is written without waiting inside the gate; a failure is logged, since nobody waits to hear it.</summary>
+    private void Observe(Task written) => written.ContinueWith(
+        failed => log.LogWarning(failed.Exception, "A chat status could not be written for the other nodes"), TaskContinuationOptions.OnlyOnFaulted);
 
-    /// <summary>Publishing is not waited for inside the gate; a failure is logged, since nobody waits to hear it.</summary>
-    private void Observe(Task sent) => sent.ContinueWith(
-        failed => log.LogWarning(failed.Exception, "A chat crossing could not be published"), TaskContinuationOptions.OnlyOnFaulted);
-
-    private sealed record Envelope(string Node, string User, int? Status, string? Recipient, string? Text);
+    private sealed record Crossing(string User, int? Status, string? Recipient, string? Text);
 }
