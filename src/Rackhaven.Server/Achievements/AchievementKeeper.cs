@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rackhaven.Match.Progress;
 using Rackhaven.Protocol.Backend;
 using Rackhaven.Server.Coins;
@@ -60,7 +59,7 @@ public sealed class AchievementKeeper(IBackendStore store, CoinBank bank, TimePr
     {
         var values = (await store.ReadPlayerDataAsync(accountId, [PlayerDataKeys.Achievements, PlayerDataKeys.Coins], cancel))
             .ToDictionary(value => value.Key, value => value.Value);
-        long coins = long.TryParse(values.GetValueOrDefault(PlayerDataKeys.Coins), NumberStyles.None, CultureInfo.InvariantCulture, out long balance) ? balance : 0;
-        return new AchievementsResult(AchievementsData.Parse(values.GetValueOrDefault(PlayerDataKeys.Achievements)), coins);
+        return new AchievementsResult(AchievementsData.Parse(values.GetValueOrDefault(PlayerDataKeys.Achievements)),
+            CoinBalance.Parse(values.GetValueOrDefault(PlayerDataKeys.Coins)));
     }
 }

@@ -13,7 +13,10 @@ public sealed class CoinBalance(IBackendStore store)
     public async Task<long> OfAsync(string accountId, CancellationToken cancel)
     {
         var values = await store.ReadPlayerDataAsync(accountId, Keys, cancel);
-        string? coins = values.FirstOrDefault(value => value.Key == PlayerDataKeys.Coins)?.Value;
-        return long.TryParse(coins, NumberStyles.None, CultureInfo.InvariantCulture, out long balance) ? balance : 0;
+        return Parse(values.FirstOrDefault(value => value.Key == PlayerDataKeys.Coins)?.Value);
     }
+
+    /// <summary>A stored "Coins" value as a balance: 0 when there is none or it is not a whole number.</summary>
+    public static long Parse(string? stored) =>
+        long.TryParse(stored, NumberStyles.None, CultureInfo.InvariantCulture, out long balance) ? balance : 0;
 }

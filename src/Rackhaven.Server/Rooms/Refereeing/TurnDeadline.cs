@@ -67,7 +67,12 @@ internal sealed class TurnDeadline(StallTerms terms, Action<Action> gate, Action
     /// <summary>The server is playing the shot or reading a cue: the time is its own, not the seat's.</summary>
     public void Working(bool working) => Change(_ => _working = working);
 
-    public void Dispose() => _timer?.Dispose();
+    /// <summary>Ends this deadline; a timer that fired just before finds nothing owed when it gets through the gate.</summary>
+    public void Dispose()
+    {
+        _owner = -1;
+        _timer?.Dispose();
+    }
 
     private bool Stands => _owner < 0 || _working || _held[0] || _held[1];
 
