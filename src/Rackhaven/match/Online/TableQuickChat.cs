@@ -25,6 +25,10 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
     public SpeechBubble myMessageBubble { get; } = new(BubbleSeconds);
     public SpeechBubble oppoMessageBubble { get; } = new(BubbleSeconds);
 
+    // What each bubble says, as the player's language shows it.
+    private readonly CanvasText _myText = new(said => LocalizationTable.Current.Phrase(said));
+    private readonly CanvasText _oppoText = new(said => LocalizationTable.Current.Phrase(said));
+
     public bool messageDialogVisible => picker.messageDialogVisible;
 
     public static TableQuickChat Build(TableInterface layer, MatchTable table, GameControllerScript hud, CueController cue, IReadOnlyList<string> texts)
@@ -77,16 +81,16 @@ public sealed class TableQuickChat(MatchTable table, GameControllerScript hud, C
     {
         canvas.PushTransform(table.View.VirtualToWindow);
         IFont font = Engine.Graphics.DefaultFont;
-        DrawBubble(canvas, font, myMessageBubble, tailX: 158f, rightAligned: false);
-        DrawBubble(canvas, font, oppoMessageBubble, tailX: 1762f, rightAligned: true);
+        DrawBubble(canvas, font, myMessageBubble, _myText, tailX: 158f, rightAligned: false);
+        DrawBubble(canvas, font, oppoMessageBubble, _oppoText, tailX: 1762f, rightAligned: true);
         canvas.PopTransform();
     }
 
     /// <summary>A bubble hanging under a plate, its tail pointing up at the plate's picture.</summary>
-    private void DrawBubble(ICanvas canvas, IFont font, SpeechBubble bubble, float tailX, bool rightAligned)
+    private void DrawBubble(ICanvas canvas, IFont font, SpeechBubble bubble, CanvasText shown, float tailX, bool rightAligned)
     {
         if (!bubble.VisibleAt(Now) || bubble.Text is not { } said) return;
-        (font, string text) = TextPath.ForCanvas(LocalizationTable.Current.Phrase(said), font, Engine.Graphics);
+        (font, string text) = shown.For(said, font, Engine.Graphics);
         const float top = 134f, height = 60f;
         float size = SpeechBubble.FitSize(font, text, 32f, 560f);
         float grow = Easing.Evaluate(Ease.OutBack, Math.Clamp(bubble.Age(Now) / 0.25f, 0f, 1f));

@@ -12,6 +12,11 @@ namespace Rackhaven.Match.Scene;
 /// </summary>
 public sealed class GameControllerScript(MatchTable table) : Renderer
 {
+    // The plates' names and the message bubble, as the player's language shows them.
+    private readonly CanvasText _name1 = new(TableMessageTexts.Name);
+    private readonly CanvasText _name2 = new(TableMessageTexts.Name);
+    private readonly CanvasText _message = new(TableMessageTexts.Localise);
+
     /// <summary>Game seconds per real second on the table.</summary>
     public const float TableTimeScale = 2.5f;
 
@@ -86,13 +91,13 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
     {
         canvas.PushTransform(table.View.VirtualToWindow);
         IFont font = Engine.Graphics.DefaultFont;
-        DrawPlate(canvas, font, new Vector2(110, 18), Name1, Avatar1, 1, mirrored: false);
-        DrawPlate(canvas, font, new Vector2(1290, 18), Name2, Avatar2, 2, mirrored: true);
+        DrawPlate(canvas, font, new Vector2(110, 18), Name1, _name1, Avatar1, 1, mirrored: false);
+        DrawPlate(canvas, font, new Vector2(1290, 18), Name2, _name2, Avatar2, 2, mirrored: true);
         DrawBubble(canvas, font);
         canvas.PopTransform();
     }
 
-    private void DrawPlate(ICanvas canvas, IFont font, Vector2 at, string name, int avatarIndex, int clock, bool mirrored)
+    private void DrawPlate(ICanvas canvas, IFont font, Vector2 at, string name, CanvasText nameText, int avatarIndex, int clock, bool mirrored)
     {
         var rect = new RectF(at.X, at.Y, 520, 96);
         bool active = Clock.currentImage == clock && !(Cue?.MatchOver ?? false);
@@ -104,7 +109,7 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
         canvas.FillRing(avatar, 36, 44, 0, 360 * fill, Color.Lerp(ClockLow, ClockFull, Math.Clamp(fill * 1.6f, 0, 1)));
         // The same face the menus and the search panel show for this player.
         PellorUiFramework.GuestAvatarPainter.Draw(canvas, font, PellorUiFramework.GuestAvatarPainter.Of(avatarIndex, name), avatar, 33);
-        (IFont nameFont, string shown) = TextPath.ForCanvas(TableMessageTexts.Name(name), font, Engine.Graphics);
+        (IFont nameFont, string shown) = nameText.For(name, font, Engine.Graphics);
         Vector2 nameSize = nameFont.Measure(shown, 32);
         float nx = mirrored ? avatar.X - 60 - nameSize.X : avatar.X + 60;
         canvas.DrawText(nameFont, shown, new Vector2(nx, rect.Y + 16), 32, Color.White);
@@ -113,7 +118,7 @@ public sealed class GameControllerScript(MatchTable table) : Renderer
     private void DrawBubble(ICanvas canvas, IFont font)
     {
         if (Messages.Current is not { } message) return;
-        (font, string text) = TextPath.ForCanvas(TableMessageTexts.Localise(message), font, Engine.Graphics);
+        (font, string text) = _message.For(message, font, Engine.Graphics);
         float grow = Math.Clamp(((float)Engine.Clock.Time - Messages.CurrentSince) / 0.5f, 0f, 1f);
         float shrink = Math.Clamp((MessageQueue.ShowFor - ((float)Engine.Clock.Time - Messages.CurrentSince)) / 0.5f, 0f, 1f);
         float h = 64 * MathF.Min(grow, shrink);

@@ -14,6 +14,7 @@ namespace Rackhaven.Match.Scene;
 public sealed class PotedBallsGUIController(MatchTable table) : Renderer
 {
     private readonly bool[] _grey = new bool[15];
+    private readonly PellorUiFramework.CanvasText _group = new(TableMessageTexts.Localise);
     private float _shownAt = float.NegativeInfinity;
 
     public bool potedBallsVisible { get; private set; }
@@ -54,7 +55,7 @@ public sealed class PotedBallsGUIController(MatchTable table) : Renderer
         {
             string name = table.State.offlineMode ? PellorUiFramework.StaticStrings.offlineModePlayer1Name : "You";
             string group = name + (ownSolid ? PellorUiFramework.StaticStrings.solidsSuffix : PellorUiFramework.StaticStrings.stripesSuffix);
-            (IFont font, string text) = PellorUiFramework.TextPath.ForCanvas(TableMessageTexts.Localise(group), Engine.Graphics.DefaultFont, Engine.Graphics);
+            (IFont font, string text) = _group.For(group, Engine.Graphics.DefaultFont, Engine.Graphics);
             Vector2 size = font.Measure(text, 40);
             canvas.DrawText(font, text, new Vector2(960 - size.X / 2, 240), 40, Color.White.WithAlpha(fade));
         }

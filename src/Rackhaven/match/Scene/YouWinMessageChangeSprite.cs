@@ -10,6 +10,8 @@ namespace Rackhaven.Match.Scene;
 /// </summary>
 public sealed class YouWinMessageChangeSprite(MatchTable table) : Renderer
 {
+    private readonly PellorUiFramework.CanvasText _shown = new(TableMessageTexts.Localise);
+
     /// <summary>Length of the banner's animation in game seconds.</summary>
     public const float AnimationLength = 10f;
 
@@ -59,7 +61,7 @@ public sealed class YouWinMessageChangeSprite(MatchTable table) : Renderer
             float a = t * 1.5f + i * 1.2566f;
             canvas.FillCircle(c + new Vector2(MathF.Cos(a) * w * 0.55f, MathF.Sin(a) * h * 0.75f), 10 * scale, Color.FromBytes(255, 240, 180, 200));
         }
-        (IFont font, string text) = PellorUiFramework.TextPath.ForCanvas(TableMessageTexts.Localise(Text), Engine.Graphics.DefaultFont, Engine.Graphics);
+        (IFont font, string text) = _shown.For(Text, Engine.Graphics.DefaultFont, Engine.Graphics);
         float size = 92 * scale;
         Vector2 measured = font.Measure(text, size);
         canvas.DrawText(font, text, c - measured / 2 + new Vector2(4, 5), size, Color.FromBytes(0, 0, 0, 120));
